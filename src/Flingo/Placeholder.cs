@@ -1,0 +1,5 @@
+namespace Flingo;
+
+internal static class Placeholder
+{
+}
