@@ -1,0 +1,5 @@
+namespace Flingo.Engine.MonoGame;
+
+internal static class Placeholder
+{
+}

@@ -1,0 +1,159 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Flingo.Engine;
+
+/// <summary>
+/// The preferences store: small settings and counters (integers and strings by key) kept in
+/// "preferences.json" in the data folder. Every change is written at once and atomically, so a
+/// crash never leaves half a file; a file that cannot be read is moved aside, the defaults take its
+/// place, and one log line says so.
+/// </summary>
+public static class Preferences
+{
+    /// <summary>The file name inside the data folder.</summary>
+    public const string FileName = "preferences.json";
+
+    private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+    private static string? _loadedFrom;
+
+    /// <summary>True when the key holds an integer or a string.</summary>
+    public static bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return Ints.ContainsKey(key) || Strings.ContainsKey(key);
+    }
+
+    /// <summary>The integer under the key, or <paramref name="defaultValue"/>.</summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        EnsureLoaded();
+        return Ints.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    /// <summary>Stores an integer under the key.</summary>
+    public static void SetInt(string key, int value)
+    {
+        EnsureLoaded();
+        if (Ints.TryGetValue(key, out var old) && old == value && !Strings.ContainsKey(key))
+        {
+            return;
+        }
+
+        Strings.Remove(key);
+        Ints[key] = value;
+        Write();
+    }
+
+    /// <summary>The string under the key, or <paramref name="defaultValue"/>.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        EnsureLoaded();
+        return Strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    /// <summary>Stores a string under the key.</summary>
+    public static void SetString(string key, string value)
+    {
+        EnsureLoaded();
+        if (Strings.TryGetValue(key, out var old) && old == value && !Ints.ContainsKey(key))
+        {
+            return;
+        }
+
+        Ints.Remove(key);
+        Strings[key] = value;
+        Write();
+    }
+
+    /// <summary>Removes the key.</summary>
+    public static void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        if (Ints.Remove(key) | Strings.Remove(key))
+        {
+            Write();
+        }
+    }
+
+    /// <summary>Forgets what was read, so the next access reads the file of the current data folder again.</summary>
+    public static void Reload()
+    {
+        _loadedFrom = null;
+        Ints.Clear();
+        Strings.Clear();
+    }
+
+    private static string FilePath => DataFolder.File(FileName);
+
+    private static void EnsureLoaded()
+    {
+        var path = FilePath;
+        if (_loadedFrom == path)
+        {
+            return;
+        }
+
+        Ints.Clear();
+        Strings.Clear();
+        _loadedFrom = path;
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException("the file does not hold an object");
+            }
+
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                switch (property.Value.ValueKind)
+                {
+                    case JsonValueKind.Number when property.Value.TryGetInt32(out var i):
+                        Ints[property.Name] = i;
+                        break;
+                    case JsonValueKind.String:
+                        Strings[property.Name] = property.Value.GetString()!;
+                        break;
+                    default:
+                        throw new JsonException($"the key \"{property.Name}\" holds neither an integer nor a string");
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            Ints.Clear();
+            Strings.Clear();
+            var aside = AtomicFile.MoveAside(path, "damaged");
+            Log.Write($"Preferences file {path} could not be read ({e.Message}); it was moved to {aside} and the defaults are used.");
+        }
+    }
+
+    private static void Write()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in Ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                json.WriteNumber(key, value);
+            }
+
+            foreach (var (key, value) in Strings.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                json.WriteString(key, value);
+            }
+
+            json.WriteEndObject();
+        }
+
+        AtomicFile.Write(FilePath, buffer.ToArray());
+    }
+}
