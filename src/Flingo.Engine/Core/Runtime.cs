@@ -1,0 +1,764 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Flingo.Engine;
+
+/// <summary>
+/// The running engine: the objects of the loaded scene (and those kept across scenes), the clocks,
+/// the input, the delayed calls, physics, and the loading of scenes. A backend or the headless host
+/// calls <see cref="Frame"/> once per frame; the order of one frame is documented on <see cref="Behaviour"/>.
+/// Game code reaches the current runtime through the static facades (<see cref="Time"/>,
+/// <see cref="Input"/>, <see cref="SceneManager"/>, …).
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Behaviour?> _behaviours = [];
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly Stack<List<Component>> _listPool = new();
+    private readonly SceneObject[] _single = new SceneObject[1];
+    private int _behaviourHoles;
+    private int _walking;
+    private string? _pendingScene;
+    private SceneSource? _pendingSource;
+
+    /// <summary>Creates a runtime and makes it the current one.</summary>
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        Clock = options.Clock ?? new SystemClock();
+        InputSource = options.Input;
+        Application = options.Application ?? new HeadlessApplication();
+        Content = options.Content ?? ContentFolder.Find();
+        Registry = options.Registry ?? ComponentRegistry.CreateDefault();
+        Loader = new SceneLoader(Registry, Content);
+        Assets = new AssetCatalogue(this);
+        Physics = new PhysicsWorld(this);
+        Current = this;
+    }
+
+    /// <summary>The runtime the game is running in (the last one created or made current).</summary>
+    public static Runtime? Current { get; private set; }
+
+    public RuntimeOptions Options { get; }
+
+    public IClock Clock { get; }
+
+    public TimeState TimeState { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public ScreenState Screen { get; } = new();
+
+    public IInputSource? InputSource { get; set; }
+
+    public Scheduler Scheduler { get; } = new();
+
+    public PhysicsWorld Physics { get; }
+
+    public IApplication Application { get; }
+
+    public AssetCatalogue Assets { get; }
+
+    public ContentFolder Content { get; }
+
+    public ComponentRegistry Registry { get; }
+
+    public SceneLoader Loader { get; }
+
+    /// <summary>The name of the scene loaded last ("" before any).</summary>
+    public string SceneName { get; private set; } = "";
+
+    /// <summary>Objects at the root of the scene, including those kept across scenes.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Raised after a scene was loaded and its objects created (with the scene's name).</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Makes this runtime the one the static facades read.</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        Current = this;
+        var t = TimeState;
+        unscaledDelta = Math.Clamp(unscaledDelta, 0f, Time.MaximumDeltaTime);
+        var scaled = unscaledDelta * t.TimeScale;
+        t.UnscaledDeltaTime = unscaledDelta;
+        t.DeltaTime = scaled;
+        t.UnscaledTime += unscaledDelta;
+        t.FrameCount++;
+
+        // 1. Input.
+        Input.BeginFrame();
+        InputSource?.Poll(Input);
+        Assets.DeliverCompletions();
+
+        // 2. Physics steps owed by the scaled time.
+        t.PhysicsDebt += scaled;
+        while (t.PhysicsDebt >= Time.FixedDeltaTime - 1e-7)
+        {
+            t.PhysicsDebt -= Time.FixedDeltaTime;
+            t.PhysicsTime += Time.FixedDeltaTime;
+            t.InPhysicsStep = true;
+            try
+            {
+                RunPhysicsStep();
+            }
+            finally
+            {
+                t.InPhysicsStep = false;
+            }
+        }
+
+        t.GameTime += scaled;
+
+        // 3. First frame of the behaviours enabled since the last frame.
+        RunStarts();
+
+        // 4. Frame updates.
+        Walk(BehaviourHooks.Update);
+
+        // 5. Due delayed calls.
+        Scheduler.RunDue(t.GameTime);
+
+        // 6. After-update hooks.
+        Walk(BehaviourHooks.LateUpdate);
+
+        // 7. Destruction, then the scene switch.
+        FlushDestroyed();
+        if (_pendingScene is not null)
+        {
+            SwitchScene();
+        }
+    }
+
+    /// <summary>Asks for a scene by name; it replaces the current one at the end of the frame.</summary>
+    public void LoadScene(string name) => RequestScene(name, null);
+
+    /// <summary>Asks for a scene given as text (tests); it replaces the current one at the end of the frame.</summary>
+    public void LoadSceneFromText(string name, string json) => RequestScene(name, new SceneSource(name, json));
+
+    /// <summary>Loads a scene at once, outside the frame (start of the game, tests).</summary>
+    public void LoadSceneNow(string name, string? json = null)
+    {
+        RequestScene(name, json is null ? null : new SceneSource(name, json));
+        SwitchScene();
+    }
+
+    /// <summary>Places an object (with its children) in the running scene and wakes it.</summary>
+    public void Add(SceneObject sceneObject, SceneObject? parent = null)
+    {
+        if (parent is not null && sceneObject.Parent != parent)
+        {
+            sceneObject.SetParent(parent, keepWorldPlacement: false);
+            if (sceneObject.Runtime is not null)
+            {
+                return;
+            }
+        }
+
+        AddBatch([sceneObject]);
+    }
+
+    /// <summary>Places several new objects at once: every one is registered before any is woken.</summary>
+    public void AddBatch(IReadOnlyList<SceneObject> objects)
+    {
+        foreach (var o in objects)
+        {
+            Register(o);
+            if (o.Parent is null)
+            {
+                _roots.Add(o);
+            }
+        }
+
+        Wake(objects);
+    }
+
+    /// <summary>Creates a copy of a template at a world position.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, SceneObject? parent = null)
+    {
+        var o = Loader.Build(template);
+        Place(o, position, parent);
+        return o;
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroyed(sceneObject);
+        _destroyQueue.Add(sceneObject);
+    }
+
+    /// <summary>Destroys one component at the end of the frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.IsDestroyed = true;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Keeps an object (it must be at the root) alive when another scene loads.</summary>
+    public void KeepAcrossScenes(SceneObject sceneObject)
+    {
+        var root = sceneObject;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        root.KeepAcrossScenes = true;
+    }
+
+    /// <summary>The first object with that name, searched depth first from the roots (tests and tools).</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            if (FindIn(r, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live object with that tag.</summary>
+    public void FindWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var r in _roots)
+        {
+            CollectTag(r, tag, results);
+        }
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> in the scene (tests and tools).</summary>
+    public T? FindComponent<T>()
+        where T : class
+    {
+        foreach (var r in _roots)
+        {
+            if (!r.IsDestroyed && r.GetComponentInChildren<T>(includeInactive: true) is { } c)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    internal void ActivationChanged(SceneObject sceneObject, bool active)
+    {
+        if (active)
+        {
+            _single[0] = sceneObject;
+            Wake(_single);
+        }
+        else
+        {
+            Sleep(sceneObject, destroying: false);
+        }
+    }
+
+    internal void EnabledChanged(Component component, bool enabled)
+    {
+        if (enabled)
+        {
+            WakeComponent(component, engineOnly: false);
+        }
+        else
+        {
+            DisableComponent(component);
+        }
+    }
+
+    internal void ComponentAdded(Component component)
+    {
+        RegisterComponent(component);
+        if (component.SceneObject.ActiveInHierarchy)
+        {
+            WakeComponent(component, engineOnly: false);
+        }
+    }
+
+    internal void RootChanged(SceneObject sceneObject, bool isRoot)
+    {
+        if (sceneObject.Runtime != this)
+        {
+            return;
+        }
+
+        if (isRoot)
+        {
+            _roots.Add(sceneObject);
+        }
+        else
+        {
+            _roots.Remove(sceneObject);
+        }
+    }
+
+    private void Place(SceneObject o, Vector3 position, SceneObject? parent)
+    {
+        if (parent is not null)
+        {
+            o.SetParent(parent, keepWorldPlacement: false);
+        }
+
+        o.Transform.Position = position;
+        if (o.Runtime is null)
+        {
+            AddBatch([o]);
+        }
+    }
+
+    private void RequestScene(string name, SceneSource? source)
+    {
+        _pendingScene = name;
+        _pendingSource = source;
+    }
+
+    private void SwitchScene()
+    {
+        var name = _pendingScene!;
+        var source = _pendingSource;
+        _pendingScene = null;
+        _pendingSource = null;
+
+        // Build the whole new scene first: a broken file leaves the current scene as it is.
+        var objects = source is null ? Loader.LoadScene(name) : Loader.LoadSceneText(source.Name, source.Json);
+
+        foreach (var r in _roots.ToArray())
+        {
+            if (!r.KeepAcrossScenes)
+            {
+                Destroy(r);
+            }
+        }
+
+        FlushDestroyed();
+        SceneName = name;
+        AddBatch(objects);
+        SceneLoaded?.Invoke(name);
+    }
+
+    private void Register(SceneObject o)
+    {
+        o.Runtime = this;
+        foreach (var c in o.ComponentList)
+        {
+            RegisterComponent(c);
+        }
+
+        foreach (var child in o.ChildList)
+        {
+            Register(child);
+        }
+    }
+
+    private void RegisterComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.Hooks = HookTable.For(b.GetType());
+            _behaviours.Add(b);
+        }
+    }
+
+    private void Wake(IReadOnlyList<SceneObject> objects)
+    {
+        // Engine components of the whole batch first, so bodies and colliders exist before game code runs.
+        // Waking can wake more objects (an Awake that activates another), so lists are rented per call.
+        var batch = _listPool.Count > 0 ? _listPool.Pop() : [];
+        foreach (var o in objects)
+        {
+            CollectActive(o, batch);
+        }
+
+        foreach (var c in batch)
+        {
+            if (c is not Behaviour)
+            {
+                WakeComponent(c, engineOnly: true);
+            }
+        }
+
+        foreach (var c in batch)
+        {
+            WakeComponent(c, engineOnly: false);
+        }
+
+        batch.Clear();
+        _listPool.Push(batch);
+    }
+
+    private static void CollectActive(SceneObject o, List<Component> into)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed)
+        {
+            return;
+        }
+
+        into.AddRange(o.ComponentList);
+        foreach (var child in o.ChildList)
+        {
+            CollectActive(child, into);
+        }
+    }
+
+    private void WakeComponent(Component c, bool engineOnly)
+    {
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.EngineAwake();
+            if (c is Behaviour awakening)
+            {
+                awakening.Awake();
+            }
+        }
+
+        if (engineOnly && c is Behaviour)
+        {
+            return;
+        }
+
+        if (c.Enabled && !c.LiveEnabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+        {
+            c.LiveEnabled = true;
+            c.EngineEnable();
+            if (c is Behaviour b)
+            {
+                b.OnEnable();
+                if (!b.Started && !b.StartQueued)
+                {
+                    b.StartQueued = true;
+                    _startQueue.Add(b);
+                }
+            }
+        }
+    }
+
+    private static void DisableComponent(Component c)
+    {
+        if (!c.LiveEnabled)
+        {
+            return;
+        }
+
+        c.LiveEnabled = false;
+        if (c is Behaviour b)
+        {
+            b.OnDisable();
+        }
+
+        c.EngineDisable();
+    }
+
+    private void Sleep(SceneObject o, bool destroying)
+    {
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            DisableComponent(components[i]);
+        }
+
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Sleep(children[i], destroying);
+        }
+    }
+
+    private void RunPhysicsStep()
+    {
+        Walk(BehaviourHooks.FixedUpdate);
+        Physics.Step(Time.FixedDeltaTime);
+        FlushComponentDestroys();
+    }
+
+    private void RunStarts()
+    {
+        // Starts may enable more behaviours; those start in this same pass.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            if (b.IsDestroyed)
+            {
+                b.StartQueued = false;
+                continue;
+            }
+
+            if (!b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            b.StartQueued = false;
+            b.Started = true;
+            b.Start();
+        }
+
+        _startQueue.RemoveAll(static b => !b.StartQueued);
+    }
+
+    private void Walk(BehaviourHooks hook)
+    {
+        _walking++;
+        try
+        {
+            var count = _behaviours.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = _behaviours[i];
+                if (b is null || (b.Hooks & hook) == 0 || !b.Started || !b.LiveEnabled || b.IsDestroyed)
+                {
+                    continue;
+                }
+
+                switch (hook)
+                {
+                    case BehaviourHooks.Update:
+                        b.Update();
+                        break;
+                    case BehaviourHooks.FixedUpdate:
+                        b.FixedUpdate();
+                        break;
+                    case BehaviourHooks.LateUpdate:
+                        b.LateUpdate();
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.ComponentList)
+        {
+            c.IsDestroyed = true;
+        }
+
+        foreach (var child in o.ChildList)
+        {
+            MarkDestroyed(child);
+        }
+    }
+
+    private void FlushComponentDestroys()
+    {
+        if (_componentDestroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        var queued = _componentDestroyQueue.ToArray();
+        _componentDestroyQueue.Clear();
+        foreach (var c in queued)
+        {
+            DisableComponent(c);
+            if (c.Awoken && c is Behaviour b)
+            {
+                b.OnDestroy();
+            }
+
+            c.EngineDestroy();
+            c.SceneObject.ComponentList.Remove(c);
+            Unregister(c);
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        FlushComponentDestroys();
+        while (_destroyQueue.Count > 0)
+        {
+            var queued = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in queued)
+            {
+                if (o.Runtime is null)
+                {
+                    continue;
+                }
+
+                Sleep(o, destroying: true);
+                TearDown(o);
+                o.Parent?.ChildList.Remove(o);
+                _roots.Remove(o);
+            }
+
+            FlushComponentDestroys();
+        }
+
+        Scheduler.Purge();
+        if (_walking == 0 && _behaviourHoles > 0)
+        {
+            _behaviours.RemoveAll(static b => b is null);
+            _behaviourHoles = 0;
+        }
+    }
+
+    private void TearDown(SceneObject o)
+    {
+        foreach (var child in o.ChildList.ToArray())
+        {
+            TearDown(child);
+        }
+
+        foreach (var c in o.ComponentList)
+        {
+            if (c.Awoken && c is Behaviour b)
+            {
+                b.OnDestroy();
+            }
+
+            c.EngineDestroy();
+            Unregister(c);
+        }
+
+        o.Runtime = null;
+    }
+
+    private void Unregister(Component c)
+    {
+        if (c is not Behaviour b)
+        {
+            return;
+        }
+
+        var i = _behaviours.IndexOf(b);
+        if (i >= 0)
+        {
+            _behaviours[i] = null;
+            _behaviourHoles++;
+        }
+
+        if (b.StartQueued)
+        {
+            b.StartQueued = false;
+            _startQueue.Remove(b);
+        }
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (o.IsDestroyed)
+        {
+            return null;
+        }
+
+        if (o.Name == name)
+        {
+            return o;
+        }
+
+        foreach (var child in o.ChildList)
+        {
+            if (FindIn(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectTag(SceneObject o, string tag, List<SceneObject> results)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        if (o.CompareTag(tag))
+        {
+            results.Add(o);
+        }
+
+        foreach (var child in o.ChildList)
+        {
+            CollectTag(child, tag, results);
+        }
+    }
+
+    private sealed record SceneSource(string Name, string Json);
+
+    /// <summary>Finds, once per class, which per-frame hooks a behaviour class overrides.</summary>
+    private static class HookTable
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BehaviourHooks> Table = new();
+
+        public static BehaviourHooks For(Type type) => Table.GetOrAdd(type, static t =>
+        {
+            var hooks = BehaviourHooks.None;
+            if (Overrides(t, nameof(Behaviour.Update)))
+            {
+                hooks |= BehaviourHooks.Update;
+            }
+
+            if (Overrides(t, nameof(Behaviour.FixedUpdate)))
+            {
+                hooks |= BehaviourHooks.FixedUpdate;
+            }
+
+            if (Overrides(t, nameof(Behaviour.LateUpdate)))
+            {
+                hooks |= BehaviourHooks.LateUpdate;
+            }
+
+            if (Overrides(t, nameof(Behaviour.OnContactStay), typeof(Contact)))
+            {
+                hooks |= BehaviourHooks.ContactStay;
+            }
+
+            if (Overrides(t, nameof(Behaviour.OnSensorStay), typeof(Collider)))
+            {
+                hooks |= BehaviourHooks.SensorStay;
+            }
+
+            return hooks;
+        });
+
+        private static bool Overrides(Type t, string name, params Type[] parameters) =>
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Behaviour);
+    }
+}
+
+/// <summary>What a runtime is made with; everything left null takes the headless default.</summary>
+public sealed class RuntimeOptions
+{
+    public IClock? Clock { get; init; }
+
+    public IInputSource? Input { get; init; }
+
+    public IApplication? Application { get; init; }
+
+    public ContentFolder? Content { get; init; }
+
+    public ComponentRegistry? Registry { get; init; }
+}
