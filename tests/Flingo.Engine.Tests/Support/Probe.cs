@@ -1,0 +1,41 @@
+namespace Flingo.Engine.Tests;
+
+/// <summary>A behaviour that writes every callback it receives into a shared journal.</summary>
+public class Probe : Behaviour
+{
+    public static readonly List<string> Journal = [];
+
+    public string label = "";
+
+    protected internal override void Awake() => Journal.Add(label + ".Awake");
+
+    protected internal override void OnEnable() => Journal.Add(label + ".OnEnable");
+
+    protected internal override void OnDisable() => Journal.Add(label + ".OnDisable");
+
+    protected internal override void Start() => Journal.Add(label + ".Start");
+
+    protected internal override void Update() => Journal.Add(label + ".Update");
+
+    protected internal override void FixedUpdate() => Journal.Add(label + ".FixedUpdate");
+
+    protected internal override void LateUpdate() => Journal.Add(label + ".LateUpdate");
+
+    protected internal override void OnDestroy() => Journal.Add(label + ".OnDestroy");
+
+    public void Ping() => Journal.Add(label + ".Ping");
+}
+
+/// <summary>Activates another object from its own creation hook.</summary>
+public class Waker : Behaviour
+{
+    public SceneObject? target;
+
+    protected internal override void Awake() => target?.SetActive(true);
+}
+
+/// <summary>Scene text for tests.</summary>
+public static class Scenes
+{
+    public static HeadlessHost Host() => new(1f / 50f, new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content")), typeof(Probe).Assembly);
+}
