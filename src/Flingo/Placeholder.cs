@@ -1,5 +1,0 @@
-namespace Flingo;
-
-internal static class Placeholder
-{
-}
