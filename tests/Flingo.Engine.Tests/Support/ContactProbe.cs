@@ -17,6 +17,8 @@ public class ContactProbe : Behaviour
 
     public Vector2 LastRelativeVelocity { get; private set; }
 
+    public Vector2 BeginRelativeVelocity { get; private set; }
+
     public Vector2 LastNormal { get; private set; }
 
     public Vector2 LastPoint { get; private set; }
@@ -32,6 +34,7 @@ public class ContactProbe : Behaviour
     {
         Begins++;
         Record(contact);
+        BeginRelativeVelocity = contact.RelativeVelocity;
         Journal.Add($"{label}.ContactBegin:{contact.OtherObject.Name}");
         React(contact.Other);
     }
