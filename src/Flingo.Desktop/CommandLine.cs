@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Flingo.Desktop;
 
 /// <summary>What the player or a script asked for on the command line.</summary>
-internal sealed record CommandLineOptions
+public sealed record CommandLineOptions
 {
     public string? Scene { get; init; }
 
@@ -23,7 +23,7 @@ internal sealed record CommandLineOptions
 }
 
 /// <summary>Reads the command line of the game. A wrong argument is refused with a message naming it.</summary>
-internal static class CommandLine
+public static class CommandLine
 {
     /// <summary>The exit code of a wrong command line.</summary>
     public const int UsageExitCode = 2;
