@@ -17,10 +17,7 @@ internal static class Program
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine("Flingo: " + error);
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
-            return CommandLine.UsageExitCode;
+            return Refuse(error!);
         }
 
         if (options.Help)
@@ -39,8 +36,7 @@ internal static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"Flingo: --data-dir: the folder \"{dataDirectory}\" cannot be used ({e.Message})");
-                return CommandLine.UsageExitCode;
+                return Refuse($"--data-dir: the folder \"{dataDirectory}\" cannot be used ({e.Message})");
             }
         }
 
@@ -48,10 +44,9 @@ internal static class Program
         var scene = options.Scene ?? FirstSceneIn(content);
         if (scene is null || !File.Exists(content.ScenePath(scene)))
         {
-            Console.Error.WriteLine(scene is null
-                ? $"Flingo: the content folder {content.Root} holds none of the scenes {string.Join(", ", FirstScenes)}"
-                : $"Flingo: --scene: there is no scene named \"{scene}\" in {Path.Combine(content.Root, "scenes")}");
-            return CommandLine.UsageExitCode;
+            return Refuse(scene is null
+                ? $"the content folder {content.Root} holds none of the scenes {string.Join(", ", FirstScenes)}"
+                : $"--scene: there is no scene named \"{scene}\" in {Path.Combine(content.Root, "scenes")}");
         }
 
         var gameOptions = new DesktopGameOptions
@@ -83,6 +78,15 @@ internal static class Program
         }
 
         return 0;
+    }
+
+    /// <summary>Says what is wrong with the command line, shows the usage, and gives the exit code of a wrong command line.</summary>
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine("Flingo: " + problem);
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLine.Usage);
+        return CommandLine.UsageExitCode;
     }
 
     private static string? FirstSceneIn(ContentFolder content)

@@ -139,6 +139,7 @@ public sealed class DesktopGame : Game
             Content = content,
             Registry = _options.Registry,
         });
+        _audio.Attach(_runtime);
         UpdateScreenSize();
         _runtime.LoadSceneNow(_options.Scene);
     }
