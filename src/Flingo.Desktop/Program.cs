@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Flingo.Devices;
 using Flingo.Engine;
 using Flingo.Engine.MonoGame.Hosting;
@@ -64,7 +65,17 @@ internal static class Program
         try
         {
             using var game = new DesktopGame(gameOptions);
+
+            // Ctrl+C or a polite kill ends the game the way closing its window does: the window settings are kept.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             game.Run();
+
+            void Stop(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                game.Application.Quit();
+            }
         }
         catch (SceneFileException e)
         {

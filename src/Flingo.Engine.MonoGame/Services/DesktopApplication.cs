@@ -66,8 +66,10 @@ public sealed class DesktopApplication : IApplication
         }
     }
 
-    /// <summary>True once the game asked to end.</summary>
-    public bool QuitRequested { get; private set; }
+    private volatile bool _quitRequested;
+
+    /// <summary>True once the game (or a signal to the process) asked to end.</summary>
+    public bool QuitRequested => _quitRequested;
 
     /// <summary>The clipboard's text ("" when it holds none or there is no clipboard).</summary>
     public string ClipboardText
@@ -93,7 +95,8 @@ public sealed class DesktopApplication : IApplication
         }
     }
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the window to close after this frame; safe from any thread.</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>Writes the next drawn frame to a PNG file at <paramref name="path"/>.</summary>
     public void CaptureScreenshot(string path) => _screenshots.Enqueue(Path.GetFullPath(path));
