@@ -74,6 +74,40 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_are_drawn_upright_mirrored_on_request_and_see_through_where_they_are_transparent()
+    {
+        var shot = Path.Combine(_folder.FullName, "pictures.png");
+        var content = Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
+
+        var run = GameProcess.Run(["--scene", "pictures", "--data-dir", _folder.FullName, "--screenshot", shot, "--frames", "3"], content: content);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var kept = Keep(shot, "pictures.png");
+        var picture = PngPicture.Read(shot);
+        var red = (255, 0, 0);
+        var green = (0, 255, 0);
+        var blue = (0, 0, 255);
+        var black = (0, 0, 0);
+        var expectations = new (string What, float X, float Y, (int R, int G, int B) Colour)[]
+        {
+            ("plain, top left", -5f, 1f, red),
+            ("plain, top right", -3f, 1f, green),
+            ("plain, bottom left", -5f, -1f, blue),
+            ("plain, bottom right (see-through)", -3f, -1f, black),
+            ("mirrored, top left", 3f, 1f, green),
+            ("mirrored, top right", 5f, 1f, red),
+            ("mirrored, bottom left (see-through)", 3f, -1f, black),
+            ("mirrored, bottom right", 5f, -1f, blue),
+            ("between the pictures", 0f, 0f, black),
+        };
+        foreach (var (what, x, y, colour) in expectations)
+        {
+            var seen = picture[Px(x), Py(y)];
+            Assert.True(Near(seen, colour, 8), $"{what} at ({x}, {y}) is {seen}, not {colour}; see {kept}");
+        }
+    }
+
+    [Fact]
     public void Without_a_sound_device_the_game_runs_silent_after_one_log_line()
     {
         var shot = Path.Combine(_folder.FullName, "silent.png");

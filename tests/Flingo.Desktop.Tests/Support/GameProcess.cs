@@ -47,10 +47,18 @@ internal static class GameProcess
         return new Result(process.ExitCode, output.ToString(), errors.Result);
     }
 
-    /// <summary>Runs the game with <paramref name="args"/> offscreen; <paramref name="audioDrivers"/> picks OpenAL's backends ("null": a silent device).</summary>
-    public static Result Run(IEnumerable<string> args, string audioDrivers = "null", int timeoutSeconds = 120)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/> offscreen; <paramref name="audioDrivers"/> picks OpenAL's backends
+    /// ("null": a silent device); <paramref name="content"/> replaces the shipped content folder.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, string audioDrivers = "null", int timeoutSeconds = 120, string? content = null)
     {
         var info = StartInfo(args, audioDrivers);
+        if (content is not null)
+        {
+            info.Environment["FLINGO_CONTENT"] = content;
+        }
+
         using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
