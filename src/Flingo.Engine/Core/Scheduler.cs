@@ -12,6 +12,10 @@ public sealed class Scheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> Operations = new();
 
+    // Frame durations add up in floating point: a call due at 1 s is due after 50 frames of 0.02 s
+    // even when their sum comes out a hair short.
+    private const double Tolerance = 1e-6;
+
     private readonly List<Entry> _entries = [];
     private readonly List<int> _due = [];
     private long _sequence;
@@ -146,7 +150,7 @@ public sealed class Scheduler
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
-            if (e.Cancelled || e.Due > now)
+            if (e.Cancelled || e.Due > now + Tolerance)
             {
                 continue;
             }

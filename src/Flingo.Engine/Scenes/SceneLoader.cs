@@ -172,6 +172,11 @@ public sealed class SceneLoader
         {
             if (_ids.TryGetValue(id, out var existing))
             {
+                if (existing == o)
+                {
+                    return;
+                }
+
                 if (explicitId && existing is not null && _explicit.Contains(id))
                 {
                     throw build.Error(o, null, null, $"the id \"{id}\" is used twice");
@@ -262,17 +267,17 @@ public sealed class SceneLoader
                 }
             }
 
+            if (e.TryGetProperty("name", out var name))
+            {
+                o.Name = String(name, o, null, "name");
+            }
+
             foreach (var p in e.EnumerateObject())
             {
                 if (!ObjectKeys.Contains(p.Name))
                 {
                     throw Error(o, null, p.Name, $"unknown key (an object has {string.Join(", ", ObjectKeys.Where(k => k != "comment"))})");
                 }
-            }
-
-            if (e.TryGetProperty("name", out var name))
-            {
-                o.Name = String(name, o, null, "name");
             }
 
             if (e.TryGetProperty("tag", out var tag))

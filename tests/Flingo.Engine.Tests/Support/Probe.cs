@@ -39,3 +39,69 @@ public static class Scenes
 {
     public static HeadlessHost Host() => new(1f / 50f, new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content")), typeof(Probe).Assembly);
 }
+
+/// <summary>A component with one setting of every kind a scene file can hold.</summary>
+public class Settings : Behaviour
+{
+    public enum Mode
+    {
+        Slow = 0,
+        Fast = 1,
+    }
+
+    public int count;
+    public float speed = 2.5f;
+    public bool flag;
+    public string label = "";
+    public Mode mode;
+    public System.Numerics.Vector2 direction;
+    public Color tint = Color.White;
+    public SceneObject? target;
+    public Probe? probe;
+    public List<Probe> probes = [];
+    public Template? spawn;
+    public Range range = new();
+
+    [SceneField]
+    private int _secret = -1;
+
+    [NotInScene]
+    public int runtimeOnly;
+
+    public int Secret => _secret;
+
+    public sealed class Range
+    {
+        public float min;
+        public float max = 1f;
+    }
+}
+
+/// <summary>In its first frame update, destroys one object, switches another off and makes a copy of a template.</summary>
+public class Meddler : Behaviour
+{
+    public SceneObject? victim;
+    public Probe? sleeper;
+    public Template? spawn;
+    public bool done;
+
+    protected internal override void Update()
+    {
+        if (done)
+        {
+            return;
+        }
+
+        done = true;
+        Destroy(victim);
+        if (sleeper is not null)
+        {
+            sleeper.Enabled = false;
+        }
+
+        if (spawn is not null)
+        {
+            Instantiate(spawn, System.Numerics.Vector3.Zero);
+        }
+    }
+}

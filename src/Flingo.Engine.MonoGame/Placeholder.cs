@@ -1,5 +1,0 @@
-namespace Flingo.Engine.MonoGame;
-
-internal static class Placeholder
-{
-}

@@ -1,0 +1,119 @@
+namespace Flingo.Engine.Tests;
+
+public class SchedulerTests
+{
+    private const string OneProbe = """{ "objects": [ { "name": "P", "components": [ { "component": "Probe", "label": "p" } ] } ] }""";
+
+    public SchedulerTests() => Probe.Journal.Clear();
+
+    private static (HeadlessHost Host, Probe Probe) Start()
+    {
+        var host = Scenes.Host().LoadText(OneProbe).Step();
+        Probe.Journal.Clear();
+        return (host, host.Get("P").GetComponent<Probe>()!);
+    }
+
+    private static int Pings() => Probe.Journal.Count(l => l == "p.Ping");
+
+    [Theory]
+    [InlineData(0.5f, 24, 0)]
+    [InlineData(0.5f, 25, 1)]
+    [InlineData(1f, 49, 0)]
+    [InlineData(1f, 50, 1)]
+    [InlineData(0f, 1, 1)]
+    public void ADelayedCallRunsOnceWhenItsGameSecondsHavePassed(float delay, int frames, int expected)
+    {
+        var (host, probe) = Start();
+        probe.Invoke(nameof(Probe.Ping), delay);
+        host.Step(frames);
+        Assert.Equal(expected, Pings());
+        host.Step(100);
+        Assert.Equal(1, Pings());
+        Assert.False(probe.IsInvoking(nameof(Probe.Ping)));
+    }
+
+    [Fact]
+    public void ARepeatingCallRunsFirstAfterItsDelayThenAtEveryInterval()
+    {
+        var (host, probe) = Start();
+        probe.InvokeRepeating(nameof(Probe.Ping), 1f, 1f);
+        host.Step(49);
+        Assert.Equal(0, Pings());
+        host.Step(1);
+        Assert.Equal(1, Pings());
+        host.Step(150);
+        Assert.Equal(4, Pings());
+        Assert.True(probe.IsInvoking(nameof(Probe.Ping)));
+    }
+
+    [Fact]
+    public void CancellingByNameStopsEveryPendingCallOfThatOperationOnly()
+    {
+        var (host, probe) = Start();
+        probe.Invoke(nameof(Probe.Ping), 0.1f);
+        probe.InvokeRepeating(nameof(Probe.Ping), 0.2f, 0.2f);
+        probe.CancelInvoke(nameof(Probe.Ping));
+        Assert.False(probe.IsInvoking(nameof(Probe.Ping)));
+        host.Step(50);
+        Assert.Equal(0, Pings());
+    }
+
+    [Fact]
+    public void CallsKeepRunningWhileTheBehaviourIsDisabledAndDieWithIt()
+    {
+        var (host, probe) = Start();
+        probe.InvokeRepeating(nameof(Probe.Ping), 0.1f, 0.1f);
+        probe.Enabled = false;
+        host.Step(10);
+        Assert.Equal(2, Pings());
+        Behaviour.Destroy(probe.SceneObject);
+        host.Step(50);
+        Assert.Equal(2, Pings());
+        Assert.Equal(0, host.Runtime.Scheduler.Count);
+    }
+
+    [Fact]
+    public void AnUnknownOperationNameIsRefusedWhenScheduled()
+    {
+        var (_, probe) = Start();
+        var e = Assert.Throws<ArgumentException>(() => probe.Invoke("Pong", 1f));
+        Assert.Contains("Pong", e.Message);
+    }
+
+    [Fact]
+    public void TimeScaleZeroStopsGameTimePhysicsAndDelayedCallsButNotRealTime()
+    {
+        var (host, probe) = Start();
+        probe.InvokeRepeating(nameof(Probe.Ping), 0.1f, 0.1f);
+        var gameTime = Time.TimeSinceStart;
+        var physicsTime = Time.PhysicsTime;
+        var unscaled = Time.UnscaledTime;
+        Time.TimeScale = 0f;
+        host.Step(100);
+        Assert.Equal(0, Pings());
+        Assert.Equal(gameTime, Time.TimeSinceStart);
+        Assert.Equal(physicsTime, Time.PhysicsTime);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.DoesNotContain("p.FixedUpdate", Probe.Journal);
+        Assert.Contains("p.Update", Probe.Journal);
+        Assert.Equal(unscaled + 2.0, Time.UnscaledTime, 6);
+        Assert.Equal(0.02f, Time.UnscaledDeltaTime);
+
+        Time.TimeScale = 2f;
+        host.Step(5);
+        Assert.Equal(2, Pings());
+        Assert.Equal(0.04f, Time.DeltaTime);
+        Assert.Equal(10, Probe.Journal.Count(l => l == "p.FixedUpdate"));
+    }
+
+    [Fact]
+    public void PhysicsStepsFollowTheScaledTimeOwed()
+    {
+        var host = new HeadlessHost(1f / 60f, null, typeof(Probe).Assembly).LoadText(OneProbe).Step();
+        Probe.Journal.Clear();
+        host.Step(60);
+        // One second of frames owes 50 steps of 0.02 s.
+        Assert.InRange(Probe.Journal.Count(l => l == "p.FixedUpdate"), 49, 50);
+        Assert.Equal(Time.PhysicsTime, Time.TimeSinceStart, 0.021);
+    }
+}
