@@ -1,0 +1,94 @@
+using System.Numerics;
+using Flingo.Audio;
+using Flingo.Devices;
+using Flingo.Engine;
+using Flingo.Level;
+using Flingo.Player;
+using Flingo.UI;
+
+namespace Flingo.Tests.Devices.Forces;
+
+/// <summary>
+/// Small level scenes for the device tests: a level manager, a camera and a weightless character of
+/// mass 1 (so a force F changes its velocity by F × 0.02 in one physics step), plus the objects of
+/// the test. One frame is one physics step.
+/// </summary>
+internal static class LevelHost
+{
+    /// <summary>Seconds per frame: exactly one physics step.</summary>
+    public const float Frame = Time.FixedDeltaTime;
+
+    /// <summary>The game's content folder in the source checkout the tests were built from.</summary>
+    public static ContentFolder Content { get; } = FindContent();
+
+    /// <summary>
+    /// A running level with the character at <paramref name="player"/> and the given objects (JSON of
+    /// objects, comma-separated), not yet stepped. The game's statics are reset first.
+    /// </summary>
+    public static HeadlessHost Load(string objects, Vector2 player = default, bool withCharacter = true, bool resetStatics = true)
+    {
+        if (resetStatics)
+        {
+            ResetStatics();
+        }
+
+        var character = withCharacter ? $$"""
+            { "name": "Player", "tag": "Player", "layer": "Player", "position": [{{F(player.X)}}, {{F(player.Y)}}],
+              "components": [
+                { "component": "Rigidbody", "mass": 1, "gravityScale": 0, "fixedRotation": true },
+                { "component": "CircleCollider", "radius": 0.25 },
+                { "component": "PlayerController" } ] },
+            """ : "";
+        var json = $$"""
+            { "objects": [
+              { "name": "Level", "components": [ { "component": "InfiniteLevelManager" }, { "component": "ShortNotesMusicController" } ] },
+              { "name": "Camera", "tag": "MainCamera", "components": [ { "component": "Camera", "orthographicSize": 10 } ] },
+              {{character}}
+              {{objects}}
+            ] }
+            """;
+        return new HeadlessHost(Frame, Content, typeof(DeviceBehaviour).Assembly).LoadText(json);
+    }
+
+    /// <summary>Forgets what earlier tests left in the game's statics.</summary>
+    public static void ResetStatics()
+    {
+        PlayerController.ResetStatics();
+        LevelManager.ResetStatics();
+        FiniteLevelManager.ResetFiniteStatics();
+        NormalLevelManager.ResetNormalStatics();
+        UiMenuController.ResetStatics();
+        UiInGame.ResetStatics();
+        ShortNotesMusicController.ResetStatics();
+        GravityPoint.ResetShared();
+    }
+
+    /// <summary>A component of the named object.</summary>
+    public static T Component<T>(this HeadlessHost host, string objectName)
+        where T : class => host.Get(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"'{objectName}' has no {typeof(T).Name}.");
+
+    /// <summary>The character's body.</summary>
+    public static Rigidbody CharacterBody(this HeadlessHost host) => host.Component<Rigidbody>("Player");
+
+    /// <summary>The character's controller.</summary>
+    public static PlayerController Character(this HeadlessHost host) => host.Component<PlayerController>("Player");
+
+    /// <summary>The character is dead (its controller is gone).</summary>
+    public static bool CharacterIsDead(this HeadlessHost host) => host.Find("Player") is null || host.Character().IsDead;
+
+    /// <summary>A number as JSON writes it.</summary>
+    public static string F(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static ContentFolder FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Flingo.sln")))
+            {
+                return new ContentFolder(Path.Combine(dir.FullName, "content"));
+            }
+        }
+
+        throw new InvalidOperationException("The tests run outside a source checkout: no Flingo.sln above " + AppContext.BaseDirectory);
+    }
+}
