@@ -29,7 +29,8 @@ public class ControlTests
         host.Step(2);
         Assert.False(character.IsMovementBloqued);
 
-        character.Transform.Position = new Vector3(-0.5f, 0f, 0f);
+        // Back into both: entering A blocks again.
+        character.Transform.Position = new Vector3(0.5f, 0f, 0f);
         host.Step(2);
         Assert.True(character.IsMovementBloqued);
     }

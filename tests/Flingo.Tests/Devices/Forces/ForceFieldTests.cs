@@ -191,6 +191,7 @@ public class ForceFieldTests
         var host = Load(WindAt(0f), Vector2.Zero).Step(3);
         var body = host.CharacterBody();
         body.Transform.Position = new Vector3(5f, 0f, 0f);
+        host.Step();
         body.Velocity = Vector2.Zero;
         host.Step(3);
 

@@ -103,7 +103,10 @@ public class LauncherTests
         var body = host.CharacterBody();
         body.Velocity = new Vector2(5f, 0f);
 
+        // The contact stops the body at once; the push acts in the next step.
         Assert.True(host.StepUntil(() => body.Velocity.X != 5f, 100));
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        host.Step();
         Assert.Equal(expectedVelocityX, body.Velocity.X, Tolerance);
         Assert.Equal(0f, body.Velocity.Y, Tolerance);
     }

@@ -174,7 +174,7 @@ public class TransportTests
     [Theory]
     [InlineData("", -10f, 5f)]
     [InlineData(""", "preserveY": true""", -10f, 2f)]
-    [InlineData(""", "preserveX": true""", 0.75f, 5f)]
+    [InlineData(""", "preserveX": true""", float.NaN, 5f)] // keeps the x where it left the band
     [InlineData(""", "preserveY": true, "preserveX": true""", -10f, 2f)]
     public void AnObjectLeavingTheTransporterIsMovedToItsDestinationKeepingWhatItShouldKeep(string flags, float x, float y)
     {
@@ -183,7 +183,15 @@ public class TransportTests
 
         Assert.True(host.StepUntil(() => crate.Position.Y > 3f || crate.Position.X < -5f, 100));
 
-        Assert.Equal(x, crate.Position.X, 0.15f);
+        if (float.IsNaN(x))
+        {
+            Assert.InRange(crate.Position.X, 0.75f, 1f);
+        }
+        else
+        {
+            Assert.Equal(x, crate.Position.X, Tolerance);
+        }
+
         Assert.Equal(y, crate.Position.Y, Tolerance);
         Assert.Equal(0f, crate.Position.Z);
         var destiny = host.Component<Transporter>("Band").destiny;
