@@ -25,11 +25,11 @@ public sealed class SurvivalLevelManager : FiniteLevelManager
             var stored = Preferences.GetInt(LastLevelPlayedKey, 0);
             var current = GameData.Instance.CurrentSurvivalLevel;
             return stored <= 0 || stored > GameConfiguration.SurvivalLevelsNumber || stored > current
-                ? GameData.CheckAndCorrectLevelNumber(current, LevelType.Survival)
+                ? GameData.CheckAndCorrectLevelNumber(current, (int)LevelType.Survival)
                 : stored;
         }
 
-        set => Preferences.SetInt(LastLevelPlayedKey, GameData.CheckAndCorrectLevelNumber(value, LevelType.Survival));
+        set => Preferences.SetInt(LastLevelPlayedKey, GameData.CheckAndCorrectLevelNumber(value, (int)LevelType.Survival));
     }
 
     public override LevelType LevelKind => LevelType.Survival;
