@@ -1,10 +1,8 @@
 using System.Numerics;
-using Flingo.Audio;
 using Flingo.Devices;
 using Flingo.Engine;
-using Flingo.Level;
 using Flingo.Player;
-using Flingo.UI;
+using Flingo.Tests.Support;
 
 namespace Flingo.Tests.Devices.Forces;
 
@@ -19,7 +17,7 @@ internal static class LevelHost
     public const float Frame = Time.FixedDeltaTime;
 
     /// <summary>The game's content folder in the source checkout the tests were built from.</summary>
-    public static ContentFolder Content { get; } = FindContent();
+    public static ContentFolder Content => DeviceHost.Content;
 
     /// <summary>
     /// A running level with the character at <paramref name="player"/> and the given objects (JSON of
@@ -53,19 +51,9 @@ internal static class LevelHost
     /// <summary>Forgets what earlier tests left in the game's statics.</summary>
     public static void ResetStatics()
     {
-        PlayerController.ResetStatics();
-        LevelManager.ResetStatics();
-        FiniteLevelManager.ResetFiniteStatics();
-        NormalLevelManager.ResetNormalStatics();
-        UiMenuController.ResetStatics();
-        UiInGame.ResetStatics();
-        ShortNotesMusicController.ResetStatics();
+        GameStatics.Reset();
         GravityPoint.ResetShared();
     }
-
-    /// <summary>A component of the named object.</summary>
-    public static T Component<T>(this HeadlessHost host, string objectName)
-        where T : class => host.Get(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"'{objectName}' has no {typeof(T).Name}.");
 
     /// <summary>The character's body.</summary>
     public static Rigidbody CharacterBody(this HeadlessHost host) => host.Component<Rigidbody>("Player");
@@ -78,17 +66,4 @@ internal static class LevelHost
 
     /// <summary>A number as JSON writes it.</summary>
     public static string F(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static ContentFolder FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Flingo.sln")))
-            {
-                return new ContentFolder(Path.Combine(dir.FullName, "content"));
-            }
-        }
-
-        throw new InvalidOperationException("The tests run outside a source checkout: no Flingo.sln above " + AppContext.BaseDirectory);
-    }
 }
