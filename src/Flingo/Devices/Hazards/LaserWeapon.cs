@@ -27,7 +27,6 @@ public sealed class LaserWeapon : DeviceBehaviour
     /// <summary>The longest beam, in world units.</summary>
     public float maximumLaserLenght = 10f;
 
-    private Renderer? _renderer;
     private SceneObject? _beam;
     private Transform? _particlesTransform;
     private int _layerMask;
@@ -49,7 +48,6 @@ public sealed class LaserWeapon : DeviceBehaviour
     protected override void Awake()
     {
         _beam = SceneObject.Find(BeamName);
-        _renderer = _beam?.GetComponent<Renderer>();
         _particlesTransform = SceneObject.Find(ParticlesName)?.Transform;
         if (_beam is not null && _particlesTransform is not null)
         {
