@@ -40,9 +40,6 @@ public sealed class Volcano : DeviceBehaviour
         Ready = 3,
     }
 
-    /// <summary>The column's current size (width, height).</summary>
-    public Vector2 ColumnSize => _boxCollider?.size ?? Vector2.Zero;
-
     /// <summary>The speed at which the jet's front travels, and with it the column.</summary>
     private float ColumnSpeed => _particleSystem is { } particles ? particles.startSpeed : DefaultColumnSpeed;
 
