@@ -1,3 +1,4 @@
+using Flingo.Audio;
 using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Player;
@@ -6,9 +7,9 @@ namespace Flingo.Level;
 
 /// <summary>
 /// The five survival levels: long runs to the right ahead of a chasing wall, scored by the share of
-/// the distance covered and by collected stars. Still to come: the survival rules of an attempt (storing
-/// the progress of a failed run, the survival achievements, fading the music until the wall starts),
-/// the chasing wall and the stars.
+/// the distance covered and by collected stars. Still to come: storing the progress of a failed run and
+/// reporting it, the survival achievements (<c>survivor</c>, <c>ninja</c>, <c>lightning</c>, <c>flash</c>,
+/// <c>speed_king</c>), the chasing wall, the stars and the attempts text.
 /// </summary>
 public sealed class SurvivalLevelManager : FiniteLevelManager
 {
@@ -55,6 +56,9 @@ public sealed class SurvivalLevelManager : FiniteLevelManager
         {
             _levelDistance = exit.Transform.Position.X - player.OriginalPosition.X;
         }
+
+        // Silence until the wall starts chasing.
+        AtmosphereMusicController.Instance?.StopWithFade();
     }
 
     /// <summary>A completion stores progress 100 with the attempt's score; completing level n unlocks level n + 1.</summary>
