@@ -1,0 +1,221 @@
+using Flingo.Engine;
+
+namespace Flingo.Data;
+
+/// <summary>
+/// The game's view of progress: every chapter and level, the totals and the held gems and helps.
+/// It holds no copies: everything reads through to <see cref="DataManager.Save"/>, so a merged
+/// or corrected record shows at once.
+/// </summary>
+public sealed class GameData
+{
+    /// <summary>The preferences key that remembers a survival mode unlocked by an advertisement.</summary>
+    public const string SurvivalUnlockedKey = "srvU";
+
+    // Level kinds, as the values of the level manager's LevelType.
+    private const int NormalLevelType = 0;
+    private const int SurvivalLevelType = 1;
+
+    public readonly List<SurvivalLevelData> survivalLevelDatas = new(GameConfiguration.SurvivalLevelsNumber);
+
+    private readonly List<ChapterData> _chapterDatas = new(GameConfiguration.NormalLevelChaptersNumber);
+
+    /// <summary>Reads the save file (or writes a new one) and builds the chapters and levels over it.</summary>
+    public GameData()
+    {
+        Instance = this;
+        DataManager.Load();
+        Prepare();
+    }
+
+    /// <summary>The one game data of the run, set when it is created at start-up.</summary>
+    public static GameData Instance { get; private set; } = null!;
+
+    /// <summary>The highest unlocked normal level.</summary>
+    public int CurrentNormalLevel => DataManager.Save.currentNormalLevel;
+
+    /// <summary>The highest unlocked survival level.</summary>
+    public int CurrentSurvivalLevel => DataManager.Save.currentSurvivalLevel;
+
+    public int NormalLevelTotalStars
+    {
+        get
+        {
+            var stars = 0;
+            foreach (var chapter in _chapterDatas)
+            {
+                stars += chapter.Stars;
+            }
+
+            return stars;
+        }
+    }
+
+    public int NormalLevelCompletedLevels
+    {
+        get
+        {
+            var completed = 0;
+            foreach (var chapter in _chapterDatas)
+            {
+                completed += chapter.CompletedLevelsNumber;
+            }
+
+            return completed;
+        }
+    }
+
+    public int NormalLevelTrophies
+    {
+        get
+        {
+            var trophies = 0;
+            foreach (var chapter in _chapterDatas)
+            {
+                trophies += chapter.Trophies;
+            }
+
+            return trophies;
+        }
+    }
+
+    public int SurvivalLevelTotalStars
+    {
+        get
+        {
+            var stars = 0;
+            foreach (var level in survivalLevelDatas)
+            {
+                stars += level.Stars;
+            }
+
+            return stars;
+        }
+    }
+
+    public int SurvivalLevelCompletedLevels
+    {
+        get
+        {
+            var completed = 0;
+            foreach (var level in survivalLevelDatas)
+            {
+                if (level.IsCompleted)
+                {
+                    completed++;
+                }
+            }
+
+            return completed;
+        }
+    }
+
+    public int SurvivalLevelTrophies
+    {
+        get
+        {
+            var trophies = 0;
+            foreach (var level in survivalLevelDatas)
+            {
+                if (level.Trophy)
+                {
+                    trophies++;
+                }
+            }
+
+            return trophies;
+        }
+    }
+
+    public int TotalStarsNumber => NormalLevelTotalStars + SurvivalLevelTotalStars;
+
+    public int TotalTrophiesNumber => NormalLevelTrophies + SurvivalLevelTrophies;
+
+    public int SkinsUnlockedNumber
+    {
+        get
+        {
+            var unlocked = 0;
+            foreach (var skin in DataManager.Save.unlockedSkins)
+            {
+                if (skin)
+                {
+                    unlocked++;
+                }
+            }
+
+            return unlocked;
+        }
+    }
+
+    /// <summary>The gems the player holds.</summary>
+    public int Coins => DataManager.Save.earnedCoins - DataManager.Save.spentCoins;
+
+    /// <summary>The helps the player holds.</summary>
+    public int Helps => DataManager.Save.earnedHelp - DataManager.Save.spentHelp;
+
+    public int CharacterPromo => DataManager.Save.charactersPromo;
+
+    /// <summary>
+    /// Open once the first survival level was tried, a survival level was completed, enough normal
+    /// stars were earned, or an advertisement unlocked it.
+    /// </summary>
+    public bool IsSurvivalModeUnlocked
+    {
+        get => GetSurvivalLevelData(1).Progress > 0
+            || CurrentSurvivalLevel > 1
+            || NormalLevelTotalStars >= GameConfiguration.MinimumStarsToUnlockSurvival
+            || Preferences.GetInt(SurvivalUnlockedKey, 0) == 1;
+        set => Preferences.SetInt(SurvivalUnlockedKey, value ? 1 : 0);
+    }
+
+    /// <summary>The chapter with that number (1 to 6); another number is an error of the caller.</summary>
+    public ChapterData GetChapterData(int chapterNumber) => _chapterDatas[chapterNumber - 1];
+
+    /// <summary>The normal level with that number, clamped to 1 … 90.</summary>
+    public NormalLevelData GetNormalLevelData(int number)
+    {
+        number = Math.Clamp(number, 1, GameConfiguration.NormalLevelsNumber);
+        return GetChapterData(NormalLevelData.GetChapterNumber(number)).LevelDatas[ChapterData.GetLevelIndexInChapter(number)];
+    }
+
+    /// <summary>The survival level with that number, clamped to 1 … 5.</summary>
+    public SurvivalLevelData GetSurvivalLevelData(int number) =>
+        survivalLevelDatas[Math.Clamp(number, 1, GameConfiguration.SurvivalLevelsNumber) - 1];
+
+    /// <summary>
+    /// The level of that kind (<paramref name="levelType"/> is a value of the level manager's
+    /// LevelType: 0 normal, 1 survival, 2 infinite); the infinite kind has no level object.
+    /// </summary>
+    public LevelData? GetLevelData(int number, int levelType) => levelType switch
+    {
+        SurvivalLevelType => GetSurvivalLevelData(number),
+        NormalLevelType => GetNormalLevelData(number),
+        _ => null,
+    };
+
+    /// <summary>A level number brought into range for its kind (values of LevelType as above).</summary>
+    public static int CheckAndCorrectLevelNumber(int levelNumber, int levelType)
+    {
+        var max = levelType == SurvivalLevelType ? GameConfiguration.SurvivalLevelsNumber : GameConfiguration.NormalLevelsNumber;
+        if (levelNumber > max)
+        {
+            return max;
+        }
+
+        return levelNumber < 2 ? 1 : levelNumber;
+    }
+
+    private void Prepare()
+    {
+        for (var chapter = 1; chapter <= GameConfiguration.NormalLevelChaptersNumber; chapter++)
+        {
+            _chapterDatas.Add(new ChapterData(chapter));
+        }
+
+        for (var level = 1; level <= GameConfiguration.SurvivalLevelsNumber; level++)
+        {
+            survivalLevelDatas.Add(new SurvivalLevelData(level));
+        }
+    }
+}

@@ -1,0 +1,271 @@
+using System.Formats.Nrbf;
+using System.Reflection.Metadata;
+using System.Runtime.Serialization;
+using System.Text;
+using static Flingo.Data.SaveFileLayout;
+
+namespace Flingo.Data;
+
+/// <summary>
+/// Reads the progress record from the save file. The file comes from the player's disk, so it is
+/// treated as untrusted: anything that is not a well-formed record (cut short, flipped bits, huge
+/// lengths, another class at the root) ends in one <see cref="SaveFileException"/>, and the work
+/// done is bounded by the file's size, which is itself capped. Members the record does not define
+/// are skipped; members it misses keep their new-game values.
+/// </summary>
+public static class SaveFileReader
+{
+    /// <summary>The largest file that is read at all; a real one is about 5 KB.</summary>
+    public const int MaximumFileLength = 1 << 20;
+
+    /// <summary>The largest list capacity accepted; a real file holds lists of 8 to 128 entries.</summary>
+    public const int MaximumListCapacity = 1 << 14;
+
+    private static readonly PayloadOptions Options = new()
+    {
+        TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 8 },
+    };
+
+    /// <summary>Reads the save file at <paramref name="path"/>. Errors of the disk itself reach the caller.</summary>
+    public static Save ReadFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaximumFileLength)
+        {
+            throw new SaveFileException($"the file is {stream.Length} bytes long, more than a save file can be");
+        }
+
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return Read(bytes);
+    }
+
+    /// <summary>Reads a progress record from the whole content of a save file.</summary>
+    public static Save Read(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length > MaximumFileLength)
+        {
+            throw new SaveFileException($"the file is {bytes.Length} bytes long, more than a save file can be");
+        }
+
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            var root = NrbfDecoder.Decode(stream, Options);
+            if (root is not ClassRecord record || record.TypeName.FullName != SaveClass)
+            {
+                throw new SaveFileException($"the file holds a {root.TypeName.FullName}, not a progress record");
+            }
+
+            return ReadSave(record);
+        }
+        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
+            or DecoderFallbackException or ArgumentException or FormatException or OverflowException)
+        {
+            throw new SaveFileException("the file is damaged: " + e.Message, e);
+        }
+    }
+
+    private static Save ReadSave(ClassRecord record)
+    {
+        var save = new Save();
+        save.survivalLevels = ReadRecordList(record, nameof(Save.survivalLevels), SurvivalLevelClass, ReadSurvivalLevel)
+            ?? save.survivalLevels;
+        save.normalLevels = ReadRecordList(record, nameof(Save.normalLevels), NormalLevelClass, ReadNormalLevel)
+            ?? save.normalLevels;
+        if (Member(record, nameof(Save.infiniteLevel)) is { } infinite)
+        {
+            save.infiniteLevel = ReadInfiniteLevel(AsClass(infinite, InfiniteLevelClass, nameof(Save.infiniteLevel)));
+        }
+
+        save.spentCoins = ReadInt32(record, nameof(Save.spentCoins), save.spentCoins);
+        save.earnedCoins = ReadInt32(record, nameof(Save.earnedCoins), save.earnedCoins);
+        save.spentHelp = ReadInt32(record, nameof(Save.spentHelp), save.spentHelp);
+        save.earnedHelp = ReadInt32(record, nameof(Save.earnedHelp), save.earnedHelp);
+        save.currentNormalLevel = ReadInt32(record, nameof(Save.currentNormalLevel), save.currentNormalLevel);
+        save.currentSurvivalLevel = ReadInt32(record, nameof(Save.currentSurvivalLevel), save.currentSurvivalLevel);
+        save.unlockedSkins = ReadFlagList(record, nameof(Save.unlockedSkins)) ?? save.unlockedSkins;
+        save.unlockedAchievements = ReadFlagList(record, nameof(Save.unlockedAchievements)) ?? save.unlockedAchievements;
+        save.totalPlayedSeconds = ReadInt32(record, nameof(Save.totalPlayedSeconds), save.totalPlayedSeconds);
+        save.charactersPromo = ReadInt32(record, nameof(Save.charactersPromo), save.charactersPromo);
+        save.version = ReadInt32(record, nameof(Save.version), save.version);
+        return save;
+    }
+
+    /// <summary>A list of level records, or null when the file has none. Empty slots become never-played records.</summary>
+    private static List<T>? ReadRecordList<T>(ClassRecord owner, string member, string elementClass, Func<ClassRecord?, T> read)
+        where T : LevelDto
+    {
+        if (ReadListFields(owner, member, elementClass) is not var (items, size, version))
+        {
+            return null;
+        }
+
+        if (items is not SZArrayRecord<SerializationRecord> records)
+        {
+            throw new SaveFileException($"\"{member}\" does not hold level records");
+        }
+
+        var list = new List<T>(CheckCapacity(member, records.Length, size));
+        var slots = records.GetArray();
+        for (var i = 0; i < size; i++)
+        {
+            list.Add(read(slots[i] is { } slot ? AsClass(slot, elementClass, member) : null));
+        }
+
+        ListInternals<T>.Version(list) = version;
+        return list;
+    }
+
+    private static List<bool>? ReadFlagList(ClassRecord owner, string member)
+    {
+        if (ReadListFields(owner, member, BooleanClass) is not var (items, size, version))
+        {
+            return null;
+        }
+
+        if (items is not SZArrayRecord<bool> records)
+        {
+            throw new SaveFileException($"\"{member}\" does not hold flags");
+        }
+
+        var capacity = CheckCapacity(member, records.Length, size);
+        var flags = records.GetArray();
+        var list = new List<bool>(capacity);
+        for (var i = 0; i < size; i++)
+        {
+            list.Add(flags[i]);
+        }
+
+        ListInternals<bool>.Version(list) = version;
+        return list;
+    }
+
+    /// <summary>The three stored fields of a list; null when the member is missing or null.</summary>
+    private static (SerializationRecord Items, int Size, int Version)? ReadListFields(ClassRecord owner, string member, string elementClass)
+    {
+        if (Member(owner, member) is not { } value)
+        {
+            return null;
+        }
+
+        if (value is not ClassRecord list || !IsList(list.TypeName, elementClass))
+        {
+            throw new SaveFileException($"\"{member}\" is not the list it should be");
+        }
+
+        if (Member(list, ListItems) is not SerializationRecord items)
+        {
+            throw new SaveFileException($"\"{member}\" has no entries");
+        }
+
+        var size = ReadInt32(list, ListSize, -1);
+        return (items, size, ReadInt32(list, ListVersion, size));
+    }
+
+    // Only the element's class name is compared: the library name is a build setting.
+    private static bool IsList(TypeName type, string elementClass)
+    {
+        if (!type.IsConstructedGenericType || type.GetGenericTypeDefinition().FullName != ListClass)
+        {
+            return false;
+        }
+
+        var arguments = type.GetGenericArguments();
+        return arguments.Length == 1 && arguments[0].FullName == elementClass;
+    }
+
+    private static int CheckCapacity(string member, int capacity, int size)
+    {
+        if (capacity > MaximumListCapacity)
+        {
+            throw new SaveFileException($"\"{member}\" claims room for {capacity} entries");
+        }
+
+        if (size < 0 || size > capacity)
+        {
+            throw new SaveFileException($"\"{member}\" claims {size} entries in room for {capacity}");
+        }
+
+        return capacity;
+    }
+
+    private static SurvivalLevelDto ReadSurvivalLevel(ClassRecord? record)
+    {
+        var level = SurvivalLevelDto.NeverPlayed();
+        if (record is not null)
+        {
+            ReadLevel(record, level, SurvivalLevelClass);
+        }
+
+        return level;
+    }
+
+    private static NormalLevelDto ReadNormalLevel(ClassRecord? record)
+    {
+        var level = NormalLevelDto.NeverPlayed();
+        if (record is not null)
+        {
+            ReadLevel(record, level, NormalLevelClass);
+        }
+
+        return level;
+    }
+
+    private static InfiniteLevelDto ReadInfiniteLevel(ClassRecord? record)
+    {
+        var level = InfiniteLevelDto.NeverPlayed();
+        if (record is not null)
+        {
+            ReadLevel(record, level, InfiniteLevelClass);
+        }
+
+        return level;
+    }
+
+    /// <summary>Fills a level record from its stored members, matched by the property each one holds.</summary>
+    private static void ReadLevel(ClassRecord record, LevelDto level, string className)
+    {
+        foreach (var member in record.MemberNames)
+        {
+            var value = record.GetRawValue(member);
+            switch (PropertyOf(member))
+            {
+                case nameof(LevelDto.Stars):
+                    level.Stars = As<int>(value, className, member);
+                    break;
+                case nameof(LevelDto.Seconds):
+                    level.Seconds = As<int>(value, className, member);
+                    break;
+                case nameof(LevelDto.Trophy):
+                    level.Trophy = As<bool>(value, className, member);
+                    break;
+                case nameof(LevelDto.Touches):
+                    level.Touches = As<int>(value, className, member);
+                    break;
+                case nameof(SurvivalLevelDto.Progress) when level is SurvivalLevelDto survival:
+                    survival.Progress = As<int>(value, className, member);
+                    break;
+                case nameof(InfiniteLevelDto.Distance) when level is InfiniteLevelDto infinite:
+                    infinite.Distance = As<float>(value, className, member);
+                    break;
+            }
+        }
+    }
+
+    private static int ReadInt32(ClassRecord record, string member, int missing) =>
+        record.HasMember(member) ? As<int>(record.GetRawValue(member), record.TypeName.FullName, member) : missing;
+
+    /// <summary>The value of a member, or null when the record lacks it or stores a null.</summary>
+    private static object? Member(ClassRecord record, string member) =>
+        record.HasMember(member) ? record.GetRawValue(member) : null;
+
+    private static T As<T>(object? value, string className, string member) =>
+        value is T typed ? typed : throw new SaveFileException($"\"{member}\" of {className} is not a {typeof(T).Name}");
+
+    private static ClassRecord AsClass(object value, string className, string member) =>
+        value is ClassRecord record && record.TypeName.FullName == className
+            ? record
+            : throw new SaveFileException($"\"{member}\" holds something else than a {className}");
+}
