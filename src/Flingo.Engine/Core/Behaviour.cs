@@ -16,7 +16,8 @@ namespace Flingo.Engine;
 /// 3. <see cref="Start"/> of every behaviour enabled since the last frame.
 /// 4. <see cref="Update"/> of every started behaviour.
 /// 5. Due delayed and repeating calls (<see cref="Invoke"/>, <see cref="InvokeRepeating"/>).
-/// 6. <see cref="LateUpdate"/> of every started behaviour.
+/// 6. <see cref="LateUpdate"/> of every started behaviour; then particle effects and trails step
+///    (<see cref="RenderWorld.Update"/>), so they follow the frame's final positions.
 /// 7. Destruction of the objects destroyed this frame (<see cref="OnDisable"/>, then <see cref="OnDestroy"/>),
 ///    then the switch to a scene asked for this frame.
 /// 8. Drawing (by the backend).

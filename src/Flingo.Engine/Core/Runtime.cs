@@ -36,6 +36,8 @@ public sealed class Runtime
         Loader = new SceneLoader(Registry, Content);
         Assets = new AssetCatalogue(this);
         Physics = new PhysicsWorld(this);
+        Render = new RenderWorld(this);
+        Audio = new AudioWorld(this);
         Current = this;
     }
 
@@ -57,6 +59,12 @@ public sealed class Runtime
     public Scheduler Scheduler { get; } = new();
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>What is drawn: cameras, renderers, particle effects, trails.</summary>
+    public RenderWorld Render { get; }
+
+    /// <summary>What is heard: audio sources, clips, the backend's command queue, the log.</summary>
+    public AudioWorld Audio { get; }
 
     public IApplication Application { get; }
 
@@ -127,6 +135,9 @@ public sealed class Runtime
 
         // 6. After-update hooks.
         Walk(BehaviourHooks.LateUpdate);
+
+        // 6b. Particle effects and trails follow the frame's final positions.
+        Render.Update(scaled, unscaledDelta);
 
         // 7. Destruction, then the scene switch.
         FlushDestroyed();

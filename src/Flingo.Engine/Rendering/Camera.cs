@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Flingo.Engine;
 
 /// <summary>
-/// An orthographic camera looking at the level's plane. <see cref="orthographicSize"/> is half the
-/// height of the view in world units; the width follows the window's aspect ratio. The first enabled
-/// camera tagged "MainCamera" (or the first enabled camera) is <see cref="Main"/>.
+/// An orthographic camera looking at the level's plane from its object's x and y. <see cref="orthographicSize"/>
+/// is half the height of the view in world units; the width follows the window's aspect ratio. The first
+/// enabled camera tagged "MainCamera" (or the first enabled camera) is <see cref="Main"/>. Screen pixels
+/// have their origin at the top left, y downwards; the world's y goes up. The members without a screen
+/// size use the runtime's <see cref="Screen"/>; the backend passes its own back-buffer size.
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> Live = [];
-
     /// <summary>Half the height of the view, in world units.</summary>
     public float orthographicSize = 5f;
 
@@ -18,50 +18,60 @@ public sealed class Camera : Component
     public Color backgroundColor = new(0.1f, 0.1f, 0.12f);
 
     /// <summary>The camera that draws the game.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? first = null;
-            foreach (var c in Live)
-            {
-                if (c.SceneObject.Runtime != Runtime.Current)
-                {
-                    continue;
-                }
-
-                if (c.CompareTag("MainCamera"))
-                {
-                    return c;
-                }
-
-                first ??= c;
-            }
-
-            return first;
-        }
-    }
+    public static Camera? Main => Runtime.Current?.Render.MainCamera;
 
     /// <summary>Half the width of the view, in world units, for the current screen.</summary>
-    public float HalfWidth => orthographicSize * Screen.Width / Math.Max(1, Screen.Height);
+    public float HalfWidth => HalfWidthFor(ScreenState.Width, ScreenState.Height);
+
+    /// <summary>Half the height of the view, in world units.</summary>
+    public float HalfHeight => orthographicSize;
+
+    /// <summary>The world rectangle the current screen shows.</summary>
+    public WorldRect ViewBounds => ViewBoundsFor(ScreenState.Width, ScreenState.Height);
+
+    private ScreenState ScreenState => SceneObject?.Runtime?.Screen ?? Runtime.Current?.Screen ?? ScreenState.Default;
+
+    /// <summary>Half the width of the view on a screen of that many pixels.</summary>
+    public float HalfWidthFor(int width, int height) => orthographicSize * Math.Max(1, width) / Math.Max(1, height);
+
+    /// <summary>The world rectangle a screen of that many pixels shows.</summary>
+    public WorldRect ViewBoundsFor(int width, int height) =>
+        WorldRect.FromCenter(Transform.Position2D, new(HalfWidthFor(width, height), orthographicSize));
+
+    /// <summary>Screen pixels per world unit on a screen <paramref name="height"/> pixels high.</summary>
+    public float PixelsPerUnit(int height) => Math.Max(1, height) / (2f * Math.Max(orthographicSize, 1e-6f));
 
     /// <summary>A screen pixel (origin top left) to the world point under it.</summary>
-    public Vector2 ScreenToWorld(Vector2 screen)
-    {
-        var c = Transform.Position2D;
-        var unitsPerPixel = 2f * orthographicSize / Math.Max(1, Screen.Height);
-        return new(c.X + ((screen.X - (Screen.Width / 2f)) * unitsPerPixel), c.Y - ((screen.Y - (Screen.Height / 2f)) * unitsPerPixel));
-    }
+    public Vector2 ScreenToWorld(Vector2 screen) => ScreenToWorld(screen, ScreenState.Width, ScreenState.Height);
 
     /// <summary>A world point to the screen pixel it is drawn at (origin top left).</summary>
-    public Vector2 WorldToScreen(Vector2 world)
+    public Vector2 WorldToScreen(Vector2 world) => WorldToScreen(world, ScreenState.Width, ScreenState.Height);
+
+    /// <summary>A pixel of a screen of that size to the world point under it.</summary>
+    public Vector2 ScreenToWorld(Vector2 screen, int width, int height)
     {
         var c = Transform.Position2D;
-        var pixelsPerUnit = Screen.Height / (2f * orthographicSize);
-        return new((Screen.Width / 2f) + ((world.X - c.X) * pixelsPerUnit), (Screen.Height / 2f) - ((world.Y - c.Y) * pixelsPerUnit));
+        var unitsPerPixel = 1f / PixelsPerUnit(height);
+        return new(c.X + ((screen.X - (width / 2f)) * unitsPerPixel), c.Y - ((screen.Y - (height / 2f)) * unitsPerPixel));
     }
 
-    internal override void EngineEnable() => Live.Add(this);
+    /// <summary>A world point to the pixel of a screen of that size it is drawn at.</summary>
+    public Vector2 WorldToScreen(Vector2 world, int width, int height)
+    {
+        var c = Transform.Position2D;
+        var pixelsPerUnit = PixelsPerUnit(height);
+        return new((width / 2f) + ((world.X - c.X) * pixelsPerUnit), (height / 2f) - ((world.Y - c.Y) * pixelsPerUnit));
+    }
 
-    internal override void EngineDisable() => Live.Remove(this);
+    /// <summary>The transform from world points to pixels of a screen of that size (for a sprite batch).</summary>
+    public Matrix3x2 WorldToScreenMatrix(int width, int height)
+    {
+        var c = Transform.Position2D;
+        var k = PixelsPerUnit(height);
+        return Matrix3x2.CreateTranslation(-c.X, -c.Y) * Matrix3x2.CreateScale(k, -k) * Matrix3x2.CreateTranslation(width / 2f, height / 2f);
+    }
+
+    internal override void EngineEnable() => Runtime.Render.AddCamera(this);
+
+    internal override void EngineDisable() => SceneObject.Runtime?.Render.RemoveCamera(this);
 }
