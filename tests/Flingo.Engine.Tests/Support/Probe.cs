@@ -76,3 +76,32 @@ public class Settings : Behaviour
         public float max = 1f;
     }
 }
+
+/// <summary>In its first frame update, destroys one object, switches another off and makes a copy of a template.</summary>
+public class Meddler : Behaviour
+{
+    public SceneObject? victim;
+    public Probe? sleeper;
+    public Template? spawn;
+    public bool done;
+
+    protected internal override void Update()
+    {
+        if (done)
+        {
+            return;
+        }
+
+        done = true;
+        Destroy(victim);
+        if (sleeper is not null)
+        {
+            sleeper.Enabled = false;
+        }
+
+        if (spawn is not null)
+        {
+            Instantiate(spawn, System.Numerics.Vector3.Zero);
+        }
+    }
+}

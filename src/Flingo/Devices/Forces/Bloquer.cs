@@ -1,0 +1,78 @@
+using Flingo.Engine;
+
+namespace Flingo.Devices;
+
+/// <summary>
+/// A zone that freezes the player's control: while the character is inside and the zone is started,
+/// touches still count as movements but do not move the character. Each zone counts only its own
+/// contacts, so leaving one of two overlapping zones lifts the block. The zone's sprite shows while
+/// it is started.
+/// </summary>
+public sealed class Bloquer : DeviceBehaviour
+{
+    private int _colliding;
+
+    public override void StartBehaviour()
+    {
+        IsBehaviourEnabled = true;
+        SetSpriteShown(true);
+        if (_colliding > 0)
+        {
+            SetBlock(true);
+        }
+    }
+
+    public override void StopBehaviour()
+    {
+        IsBehaviourEnabled = false;
+        SetSpriteShown(false);
+        if (_colliding > 0)
+        {
+            SetBlock(false);
+        }
+    }
+
+    protected override void OnSensorBegin(Collider other)
+    {
+        if (!LevelContext.IsCharacter(other))
+        {
+            return;
+        }
+
+        _colliding++;
+        if (_colliding == 1 && IsBehaviourEnabled)
+        {
+            SetBlock(true);
+        }
+    }
+
+    protected override void OnSensorEnd(Collider other)
+    {
+        if (!LevelContext.IsCharacter(other))
+        {
+            return;
+        }
+
+        _colliding--;
+        if (_colliding == 0 && IsBehaviourEnabled)
+        {
+            SetBlock(false);
+        }
+    }
+
+    private static void SetBlock(bool blocked)
+    {
+        if (LevelContext.Character is { } character)
+        {
+            character.IsMovementBloqued = blocked;
+        }
+    }
+
+    private void SetSpriteShown(bool shown)
+    {
+        if (GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Enabled = shown;
+        }
+    }
+}
