@@ -1,0 +1,161 @@
+using System.Globalization;
+using Flingo.Engine;
+using Flingo.Level;
+using Flingo.Player;
+
+namespace Flingo.UI;
+
+/// <summary>
+/// The heads-up display of a level: stars, movements or seconds left (or survival progress), time
+/// played, and the touch surface that turns a released press into the character's movement. Still to
+/// come: drawing (the texts and stars are kept here as values until the interface toolkit shows them),
+/// the restart, menu and help buttons, the help button's pulse, the path preview and the two-finger zoom test.
+/// </summary>
+public sealed class UiInGame : Behaviour
+{
+    /// <summary>The single heads-up display.</summary>
+    public static UiInGame? Instance { get; private set; }
+
+    /// <summary>Normal levels: the movements left, or the time left as a time string.</summary>
+    [NotInScene]
+    public string MovesLeftText = "";
+
+    /// <summary>Whether the movements-left text shows (normal levels).</summary>
+    [NotInScene]
+    public bool MovesLeftShown;
+
+    /// <summary>The time played, as a time string.</summary>
+    [NotInScene]
+    public string PlayedTimeText = "";
+
+    /// <summary>Survival levels: the progress, "{0}%".</summary>
+    [NotInScene]
+    public string SurvivalProgressText = "";
+
+    /// <summary>Whether the survival text shows.</summary>
+    [NotInScene]
+    public bool SurvivalProgressShown;
+
+    /// <summary>How many of the three star marks show.</summary>
+    [NotInScene]
+    public int StarsShown;
+
+    /// <summary>Whether the help button shows.</summary>
+    [NotInScene]
+    public bool HelpButtonShown;
+
+    /// <summary>Whether the help button was asked to draw attention to itself.</summary>
+    [NotInScene]
+    public bool HelpHighlighted;
+
+    /// <summary>The opacity of the display: 1 open, 0 closed.</summary>
+    [NotInScene]
+    public float Opacity = 1f;
+
+    /// <summary>A level scene starts: show the right score texts for its kind, the stars, 0:00 and the help button if a help can be used.</summary>
+    public void ResetUi()
+    {
+        var level = LevelManager.Instance;
+        if (level is { IsSurvivalLevel: true })
+        {
+            SurvivalProgressShown = true;
+            MovesLeftShown = false;
+            UpdateSurvivalProgress(0);
+        }
+        else
+        {
+            SurvivalProgressShown = false;
+            MovesLeftShown = true;
+            UpdateNormalLevelScore();
+        }
+
+        UpdateStars();
+        UpdatePlayedTime(0);
+        Opacity = 1f;
+        HelpButtonShown = level is { IsHelpActivable: true };
+        HelpHighlighted = false;
+    }
+
+    /// <summary>Shows the display.</summary>
+    public void Open()
+    {
+        SceneObject.SetActive(true);
+        Opacity = 1f;
+    }
+
+    /// <summary>Hides the display.</summary>
+    public void Close()
+    {
+        SceneObject.SetActive(false);
+        Opacity = 0f;
+    }
+
+    /// <summary>Movements left as a number, or in timed levels the seconds left as a time string.</summary>
+    public void UpdateNormalLevelScore()
+    {
+        if (LevelManager.Instance is not NormalLevelManager level)
+        {
+            return;
+        }
+
+        MovesLeftText = level.levelMode == NormalLevelManager.LevelMode.MaximumTime
+            ? GetTimeString(level.MovementsLeft)
+            : level.MovementsLeft.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Star i shows when the earned stars are at least i.</summary>
+    public void UpdateStars() => StarsShown = Math.Clamp(LevelManager.Instance?.EarnedStars ?? 0, 0, 3);
+
+    /// <summary>The played-time text.</summary>
+    public static void UpdatePlayedTime(int playedSeconds)
+    {
+        if (Instance is { } hud)
+        {
+            hud.PlayedTimeText = GetTimeString(playedSeconds);
+        }
+    }
+
+    /// <summary>The survival text, "{0}%".</summary>
+    public void UpdateSurvivalProgress(int progress) =>
+        SurvivalProgressText = string.Format(CultureInfo.InvariantCulture, "{0}%", progress);
+
+    /// <summary>Draws attention to the help button.</summary>
+    public void HighLightHelp() => HelpHighlighted = true;
+
+    /// <summary>Minutes, a colon and two-digit seconds: 65 reads 1:05.</summary>
+    public static string GetTimeString(int totalSeconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", totalSeconds / 60, totalSeconds % 60);
+
+    protected override void Awake()
+    {
+        if (Instance is { IsDestroyed: false } first && first != this && first.SceneObject.Runtime == Runtime.Current)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+
+        Instance = this;
+    }
+
+    /// <summary>The touch surface: a press that ends while the level is playing moves the character.</summary>
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonUp(0)
+            && LevelManager.Instance is { IsPlaying: true }
+            && PlayerController.Instance is { } player
+            && Camera.Main is not null)
+        {
+            player.Move();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}
