@@ -1,3 +1,4 @@
+using Flingo.Audio;
 using Flingo.Engine;
 using Flingo.Player;
 
@@ -79,8 +80,8 @@ public sealed class SurvivalKiller : Behaviour
         {
             if (level.MovementsPerformed > 0)
             {
-                // The run music (not built yet) starts here.
                 _hasStarted = true;
+                AtmosphereMusicController.Instance?.Play(LevelManager.Category.Run);
             }
 
             return;

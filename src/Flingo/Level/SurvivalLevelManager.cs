@@ -1,3 +1,4 @@
+using Flingo.Audio;
 using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Player;
@@ -73,7 +74,7 @@ public sealed class SurvivalLevelManager : FiniteLevelManager
         var levelNumber = StoredLevelNumber;
         if (progress > GameData.Instance.GetSurvivalLevelData(levelNumber).Progress)
         {
-            // Analytics (not built yet) is told of the improvement here: scene name, ConsecutiveGames, progress.
+            AnalyticsManager.Instance?.ReportSurvivalLevelProgressImprovement(Runtime.SceneName, ConsecutiveGames, progress);
         }
 
         var record = new SurvivalLevelDto(0, -1, false, 0, progress);
@@ -89,7 +90,8 @@ public sealed class SurvivalLevelManager : FiniteLevelManager
             _levelDistance = exit.Transform.Position.X - player.Transform.Position.X;
         }
 
-        // The atmosphere music (not built yet) fades out here until the wall starts.
+        // Silence until the wall starts to run.
+        AtmosphereMusicController.Instance?.StopWithFade();
     }
 
     /// <summary>A completion stores progress 100 with the attempt's score; completing level n unlocks level n + 1.</summary>
