@@ -9,9 +9,11 @@ namespace Flingo.Data;
 /// <summary>
 /// Reads the progress record from the save file. The file comes from the player's disk, so it is
 /// treated as untrusted: anything that is not a well-formed record (cut short, flipped bits, huge
-/// lengths, another class at the root) ends in one <see cref="SaveFileException"/>, and the work
-/// done is bounded by the file's size, which is itself capped. Members the record does not define
-/// are skipped; members it misses keep their new-game values.
+/// lengths, another class at the root) ends in one <see cref="SaveFileException"/>. The work done is
+/// bounded by the file's size, which is itself capped: the decoder reads the stream once, never
+/// allocates by a length it has not seen backed by bytes, and lists are only built after their
+/// claimed room was checked. Members the record does not define are skipped; members it misses
+/// keep their new-game values.
 /// </summary>
 public static class SaveFileReader
 {
@@ -60,8 +62,7 @@ public static class SaveFileReader
 
             return ReadSave(record);
         }
-        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
-            or DecoderFallbackException or ArgumentException or FormatException or OverflowException)
+        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException or DecoderFallbackException)
         {
             throw new SaveFileException("the file is damaged: " + e.Message, e);
         }
