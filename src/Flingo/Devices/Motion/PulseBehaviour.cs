@@ -6,7 +6,8 @@ namespace Flingo.Devices;
 /// <summary>
 /// A one-shot "pop": starting it jumps the x and y scale to <see cref="scaleMultiplier"/> times the
 /// starting scale, from where it relaxes back at <see cref="scaleSpeed"/>. Starting it again while it
-/// relaxes jumps again. Starting it does not change <see cref="DeviceBehaviour.IsBehaviourEnabled"/>.
+/// relaxes jumps again; the pop ends on the resting scale exactly. Starting it does not change
+/// <see cref="DeviceBehaviour.IsBehaviourEnabled"/>.
 /// The depth scale is left as it is (a flat depth would make the placement impossible to invert).
 /// </summary>
 public class PulseBehaviour : DeviceBehaviour
@@ -45,7 +46,7 @@ public class PulseBehaviour : DeviceBehaviour
         var step = scaleSpeed * Time.DeltaTime * _sign;
         var candidate = new Vector2(s.X + step, s.Y + step);
         var t = 1f - (MathF.Abs(_originalScale.Length() - candidate.Length()) / _deltaScale);
-        if (t < 1f)
+        if (t < 1f && !HasReachedRest(candidate))
         {
             SetScale(_targetScale + ((_originalScale - _targetScale) * Math.Clamp(t, 0f, 1f)));
         }
@@ -74,6 +75,13 @@ public class PulseBehaviour : DeviceBehaviour
         _sign = _originalScale.Length() < _targetScale.Length() ? -1 : 1;
         _deltaScale = MathF.Abs(_originalScale.Length() - _targetScale.Length());
     }
+
+    /// <summary>
+    /// The relaxing scale has come back to (or past) the resting scale. The relaxed fraction alone
+    /// only reaches 1 on an exact hit, so without this the pop would flicker around its rest for ever.
+    /// </summary>
+    private bool HasReachedRest(Vector2 candidate) =>
+        _sign < 0 ? candidate.Length() <= _originalScale.Length() : candidate.Length() >= _originalScale.Length();
 
     private void SetScale(Vector2 xy) => Transform.LocalScale = new(xy.X, xy.Y, Transform.LocalScale.Z);
 }
