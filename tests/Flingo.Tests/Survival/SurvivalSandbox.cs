@@ -1,8 +1,13 @@
+using Flingo.Audio;
 using Flingo.Cameras;
 using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Level;
+using Flingo.Notifications;
 using Flingo.Player;
+using Flingo.Rewards;
+using Flingo.Services;
+using Flingo.UI;
 
 namespace Flingo.Tests.Survival;
 
@@ -18,9 +23,7 @@ internal sealed class SurvivalSandbox : IDisposable
     {
         DataFolder.Override(_folder);
         Preferences.Reload();
-        LevelManager.ResetStatics();
-        ZoomLevelController.ResetStatics();
-        PlayerPathPreview.ResetStatics();
+        ResetGameStatics();
         _ = new GameData();
         DataManager.UpdateCurrentNormalLevel(currentNormalLevel, forceSave: true);
         Host = new HeadlessHost(1f / 60f, ContentFolder.Find(), typeof(Flingo.Devices.DeviceBehaviour).Assembly);
@@ -40,9 +43,29 @@ internal sealed class SurvivalSandbox : IDisposable
         return this;
     }
 
-    public void Dispose()
+    /// <summary>Every static of the game a level scene touches, back to its start value.</summary>
+    public static void ResetGameStatics()
     {
         LevelManager.ResetStatics();
+        FiniteLevelManager.ResetFiniteStatics();
+        NormalLevelManager.ResetNormalStatics();
+        Exit.ResetStatics();
+        PlayerController.ResetStatics();
+        PlayerSoundController.ResetStatics();
+        PlayerPathPreview.ResetStatics();
+        ZoomLevelController.ResetStatics();
+        UiInGame.ResetStatics();
+        UiMenuController.ResetStatics();
+        RewardManager.ResetStatics();
+        AnalyticsManager.ResetStatics();
+        AtmosphereMusicController.ResetStatics();
+        NotificationsManager.ResetStatics();
+        UseHelpButtonNotification.ResetStatics();
+    }
+
+    public void Dispose()
+    {
+        ResetGameStatics();
         DataFolder.Override(null);
         try
         {
