@@ -1,4 +1,10 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Flingo.Engine;
 
@@ -14,12 +20,19 @@ public sealed class PhysicsMaterial
 
 /// <summary>
 /// The shape an object collides with. A collider belongs to the body of its own object or of the
-/// nearest ancestor with a <see cref="Rigidbody"/>; with none, it is static. A sensor collider
-/// reports overlaps (sensor hooks) but does not push anything. Switching the component off takes the
-/// shape out of the world.
+/// nearest ancestor with a <see cref="Rigidbody"/> (a compound body: the shape keeps its place and
+/// turn relative to that object); with none, it is static. A sensor collider reports overlaps
+/// (sensor hooks) but does not push anything. Switching the component off takes the shape out of the
+/// world. The object's layer is the shape's collision layer.
+///
+/// The fields may be changed while the game runs: size, offset, sensor flag, density and material
+/// are picked up before the next physics step, and so is a change of the object's scale.
 /// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>Surface used when <see cref="material"/> is null.</summary>
+    internal const float DefaultFriction = 0.4f;
+
     /// <summary>Reports overlaps instead of colliding.</summary>
     public bool isSensor;
 
@@ -32,11 +45,151 @@ public abstract class Collider : Component
     /// <summary>Density used when the body's mass comes from its shapes.</summary>
     public float density = 1f;
 
+    private Action<SceneObject>? _layerChanged;
+    private float _appliedFriction = float.NaN;
+    private float _appliedBounciness = float.NaN;
+    private float _appliedDensity = float.NaN;
+
     /// <summary>The body this collider belongs to, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody => throw new NotImplementedException();
+    public Rigidbody? AttachedRigidbody => Owner?.Rigidbody ?? (Owner is null ? SceneObject?.GetComponentInParent<Rigidbody>() : null);
+
+    /// <summary>World bounding box of the shape (empty at the object's position while the collider is off).</summary>
+    public (Vector2 Min, Vector2 Max) Bounds
+    {
+        get
+        {
+            if (Fixture is not { } f || !Attached)
+            {
+                var p = SceneObject.Position2D;
+                return (p, p);
+            }
+
+            f.GetAABB(out var box, 0);
+            return (box.LowerBound.ToNumerics(), box.UpperBound.ToNumerics());
+        }
+    }
+
+    /// <summary>Number given by the physics world, fixed for the collider's life (orders contact pairs).</summary>
+    internal int Id { get; set; }
+
+    /// <summary>The shape in the world, once built.</summary>
+    internal Fixture? Fixture { get; set; }
+
+    /// <summary>The body the shape hangs on (a rigid body or the static body of the object).</summary>
+    internal PhysicsBody? Owner { get; set; }
+
+    /// <summary>The shape is on its body and takes part in the simulation.</summary>
+    internal bool Attached { get; set; }
+
+    /// <summary>The transform version the geometry was last checked against.</summary>
+    internal int CheckedVersion { get; set; } = -1;
+
+    /// <summary>Waits in the world's queue of changes asked for while the world was locked.</summary>
+    internal bool Queued { get; set; }
 
     /// <summary>Whether a world point lies inside the shape.</summary>
-    public bool OverlapPoint(Vector2 point) => throw new NotImplementedException();
+    public bool OverlapPoint(Vector2 point)
+    {
+        if (Fixture is not { } f || !Attached)
+        {
+            return false;
+        }
+
+        SceneObject.Runtime?.Physics.SyncTransforms();
+        var p = point.ToAether();
+        return f.TestPoint(ref p);
+    }
+
+    internal override void EngineEnable() => SceneObject.Runtime?.Physics.Reconcile(this);
+
+    internal override void EngineDisable() => SceneObject.Runtime?.Physics.Reconcile(this);
+
+    internal override void EngineDestroy() => SceneObject.Runtime?.Physics.Reconcile(this);
+
+    /// <summary>The fields the shape is built from (size, radius, offset) differ from those it was built with.</summary>
+    internal abstract bool FieldsChanged { get; }
+
+    /// <summary>Builds the shape in the frame of its body from the placement <paramref name="toBody"/> of the collider's object.</summary>
+    internal abstract Shape CreateShape(in Matrix3x2 toBody);
+
+    /// <summary>Fits the existing shape to the current fields and placement; true when it changed.</summary>
+    internal abstract bool UpdateShape(Shape shape, in Matrix3x2 toBody);
+
+    /// <summary>The swept-circle test against this shape in the world: first touch along the path.</summary>
+    internal abstract bool CastCircle(Vector2 origin, Vector2 direction, float length, float radius, out float distance, out Vector2 normal, out Vector2 point);
+
+    /// <summary>Takes the fields that need no new shape (sensor flag, surface, density) over to the fixture.</summary>
+    internal bool ApplySurface(Fixture f)
+    {
+        var friction = material?.friction ?? DefaultFriction;
+        var bounciness = material?.bounciness ?? 0f;
+        if (f.IsSensor != isSensor)
+        {
+            f.IsSensor = isSensor;
+        }
+
+        if (!friction.Equals(_appliedFriction))
+        {
+            f.Friction = friction;
+            _appliedFriction = friction;
+        }
+
+        if (!bounciness.Equals(_appliedBounciness))
+        {
+            f.Restitution = bounciness;
+            _appliedBounciness = bounciness;
+        }
+
+        if (!density.Equals(_appliedDensity))
+        {
+            _appliedDensity = density;
+            f.Shape.Density = Math.Max(density, 0f);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Forgets what was applied, so the next fixture gets every field.</summary>
+    internal void ResetApplied()
+    {
+        _appliedFriction = float.NaN;
+        _appliedBounciness = float.NaN;
+        _appliedDensity = float.NaN;
+    }
+
+    internal void ListenToLayer(bool listen)
+    {
+        _layerChanged ??= static o =>
+        {
+            var colliders = o.ComponentList;
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                if (colliders[i] is Collider c)
+                {
+                    o.Runtime?.Physics.ApplyFilter(c);
+                }
+            }
+        };
+
+        SceneObject.LayerChanged -= _layerChanged;
+        if (listen)
+        {
+            SceneObject.LayerChanged += _layerChanged;
+        }
+    }
+
+    /// <summary>World placement of the shape's body.</summary>
+    private protected void BodyTransform(out Vector2 position, out float angle)
+    {
+        var body = Fixture!.Body;
+        position = body.Position.ToNumerics();
+        angle = body.Rotation;
+    }
+
+    private protected static float AxisLength(float x, float y) => MathF.Sqrt((x * x) + (y * y));
+
+    private protected static bool Differs(float a, float b) => MathF.Abs(a - b) > 1e-6f * Math.Max(1f, MathF.Abs(a));
 }
 
 /// <summary>A circle.</summary>
@@ -44,6 +197,51 @@ public sealed class CircleCollider : Collider
 {
     /// <summary>Radius in the object's own units (scaled by its largest scale axis).</summary>
     public float radius = 0.5f;
+
+    /// <summary>Radius in the world, after the object's scale.</summary>
+    public float WorldRadius => Fixture?.Shape.Radius ?? radius;
+
+    private float _builtRadius;
+    private Vector2 _builtOffset;
+
+    internal override bool FieldsChanged => !_builtRadius.Equals(radius) || _builtOffset != offset;
+
+    internal override Shape CreateShape(in Matrix3x2 toBody)
+    {
+        Measure(toBody, out var centre, out var r);
+        return new CircleShape(r, Math.Max(density, 0f)) { Position = centre.ToAether() };
+    }
+
+    internal override bool UpdateShape(Shape shape, in Matrix3x2 toBody)
+    {
+        var circle = (CircleShape)shape;
+        Measure(toBody, out var centre, out var r);
+        var old = circle.Position;
+        if (!Differs(circle.Radius, r) && !Differs(old.X, centre.X) && !Differs(old.Y, centre.Y))
+        {
+            return false;
+        }
+
+        circle.Radius = r;
+        circle.Position = centre.ToAether();
+        return true;
+    }
+
+    internal override bool CastCircle(Vector2 origin, Vector2 direction, float length, float castRadius, out float distance, out Vector2 normal, out Vector2 point)
+    {
+        var circle = (CircleShape)Fixture!.Shape;
+        var centre = Fixture.Body.GetWorldPoint(circle.Position).ToNumerics();
+        return ShapeCasts.CircleAgainstCircle(origin, direction, length, castRadius, centre, circle.Radius, out distance, out normal, out point);
+    }
+
+    private void Measure(in Matrix3x2 toBody, out Vector2 centre, out float r)
+    {
+        _builtRadius = radius;
+        _builtOffset = offset;
+        centre = Vector2.Transform(offset, toBody);
+        var scale = Math.Max(AxisLength(toBody.M11, toBody.M12), AxisLength(toBody.M21, toBody.M22));
+        r = Math.Max(MathF.Abs(radius) * scale, 1e-4f);
+    }
 }
 
 /// <summary>A box, turned with its object.</summary>
@@ -51,4 +249,65 @@ public sealed class BoxCollider : Collider
 {
     /// <summary>Width and height in the object's own units (scaled by the object's scale).</summary>
     public Vector2 size = Vector2.One;
+
+    private Vector2 _centre;
+    private float _angle;
+    private Vector2 _half;
+    private Vector2 _builtSize;
+    private Vector2 _builtOffset;
+
+    internal override bool FieldsChanged => _builtSize != size || _builtOffset != offset;
+
+    /// <summary>Width and height in the world, after the object's scale.</summary>
+    public Vector2 WorldSize => Fixture is null ? size : _half * 2f;
+
+    internal override Shape CreateShape(in Matrix3x2 toBody)
+    {
+        Measure(toBody, out _centre, out _angle, out _half);
+        return new PolygonShape(PolygonTools.CreateRectangle(_half.X, _half.Y, _centre.ToAether(), _angle), Math.Max(density, 0f));
+    }
+
+    internal override bool UpdateShape(Shape shape, in Matrix3x2 toBody)
+    {
+        Measure(toBody, out var centre, out var angle, out var half);
+        if (!Differs(_centre.X, centre.X) && !Differs(_centre.Y, centre.Y) && !Differs(_angle, angle) && !Differs(_half.X, half.X) && !Differs(_half.Y, half.Y))
+        {
+            return false;
+        }
+
+        _centre = centre;
+        _angle = angle;
+        _half = half;
+        ((PolygonShape)shape).Vertices = PolygonTools.CreateRectangle(half.X, half.Y, centre.ToAether(), angle);
+        return true;
+    }
+
+    internal override bool CastCircle(Vector2 origin, Vector2 direction, float length, float castRadius, out float distance, out Vector2 normal, out Vector2 point)
+    {
+        BodyTransform(out var bodyPosition, out var bodyAngle);
+        var (sin, cos) = MathF.SinCos(bodyAngle);
+        var centre = bodyPosition + new Vector2((cos * _centre.X) - (sin * _centre.Y), (sin * _centre.X) + (cos * _centre.Y));
+        return ShapeCasts.CircleAgainstBox(origin, direction, length, castRadius, centre, bodyAngle + _angle, _half, out distance, out normal, out point);
+    }
+
+    private void Measure(in Matrix3x2 toBody, out Vector2 centre, out float angle, out Vector2 half)
+    {
+        _builtSize = size;
+        _builtOffset = offset;
+        centre = Vector2.Transform(offset, toBody);
+        angle = MathF.Atan2(toBody.M12, toBody.M11);
+        var sx = AxisLength(toBody.M11, toBody.M12);
+        var sy = AxisLength(toBody.M21, toBody.M22);
+        half = new Vector2(Math.Max(MathF.Abs(size.X) * sx * 0.5f, 1e-4f), Math.Max(MathF.Abs(size.Y) * sy * 0.5f, 1e-4f));
+    }
+}
+
+/// <summary>Conversions at the boundary to the physics library's own vector type.</summary>
+internal static class AetherVectors
+{
+    public static AVector2 ToAether(this Vector2 v) => new(v.X, v.Y);
+
+    public static Vector2 ToNumerics(this AVector2 v) => new(v.X, v.Y);
+
+    public static AABB Box(Vector2 min, Vector2 max) => new(min.ToAether(), max.ToAether());
 }

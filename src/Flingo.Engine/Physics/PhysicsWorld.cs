@@ -1,18 +1,1209 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
 namespace Flingo.Engine;
 
 /// <summary>
 /// The 2D physics of a runtime: bodies, colliders, contacts and queries over Aether.Physics2D.
+///
+/// One step (<see cref="Step"/>): changes asked for while the world was locked are applied; every
+/// body is brought in line with its transform and its settings (teleports, kinematic motion, scale,
+/// collider fields); the world steps; the motion of dynamic and kinematic bodies is written back to
+/// their transforms; then the contact hooks collected during the step are delivered (begin and end in
+/// the order they happened, then stay for every pair that touched before this step and still does).
+/// Because hooks run after the world has stepped, game code may destroy, switch off, teleport or
+/// change gravity inside them.
+///
+/// Hooks go to the enabled behaviours of the collider's object and, when the collider is part of a
+/// compound body on an ancestor, also to those of the rigid body's object (each sees its own collider
+/// as <see cref="Contact.Own"/>). A contact that ends because a collider was switched off, its object
+/// deactivated or destroyed is reported to the side that is still there; the destroyed side gets
+/// nothing more.
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly Runtime _runtime;
+    private const float Degrees = 180f / MathF.PI;
+    private const float MaximumCastDistance = 10_000f;
 
-    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly Dictionary<SceneObject, PhysicsBody> _staticBodies = [];
+    private readonly List<Component> _deferred = [];
+    private readonly int[] _layerMasks = new int[Layers.Count];
+
+    // Contacts: pairs touching now, and the begin/end events waiting for delivery.
+    private readonly Dictionary<long, Touch> _touchByPair = [];
+    private readonly List<Touch> _touches = [];
+    private readonly Stack<Touch> _touchPool = new();
+    private readonly List<PendingContact> _events = [];
+    private readonly List<Touch> _stayScratch = [];
+    private readonly List<int> _stayVersions = [];
+    private readonly Contact _contact = new();
+
+    // Query state, kept in fields so the callbacks given to the library are made once.
+    private readonly RayCastReportFixtureDelegate _firstRayHit;
+    private readonly RayCastReportFixtureDelegate _everyRayHit;
+    private readonly QueryReportFixtureDelegate _startInside;
+    private readonly QueryReportFixtureDelegate _circleCandidate;
+    private readonly QueryReportFixtureDelegate _overlapCandidate;
+    private readonly QueryReportFixtureDelegate _wakeCandidate;
+    private int _queryMask;
+    private Vector2 _queryOrigin;
+    private Vector2 _queryDirection;
+    private float _queryLength;
+    private float _queryRadius;
+    private bool _queryFound;
+    private RaycastHit _queryHit;
+    private List<RaycastHit>? _queryHits;
+    private List<Collider>? _queryColliders;
+    private int _queryFirst;
+
+    private Vector2 _gravity = new(0f, -9.81f);
+    private bool _gravityQueued;
+    private int _nextColliderId;
+    private int _stepIndex;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _ = runtime;
+        _world = new World(_gravity.ToAether());
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
+        Array.Fill(_layerMasks, -1);
+        _firstRayHit = FirstRayHit;
+        _everyRayHit = EveryRayHit;
+        _startInside = StartInside;
+        _circleCandidate = CircleCandidate;
+        _overlapCandidate = OverlapCandidate;
+        _wakeCandidate = static f =>
+        {
+            PhysicsBody.Wake(f.Body);
+            return true;
+        };
+    }
+
+    /// <summary>The world's gravity (default (0, −9.81)); changing it wakes every body.</summary>
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world.IsLocked)
+            {
+                _gravityQueued = true;
+                return;
+            }
+
+            ApplyGravity();
+        }
+    }
+
+    /// <summary>Bodies in the world (rigid bodies and the static bodies of objects with colliders only).</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Pairs of colliders touching now.</summary>
+    public int TouchingPairs => _touches.Count;
+
+    /// <summary>The library's world (benchmarks and tests).</summary>
+    internal World AetherWorld => _world;
+
+    /// <summary>Makes colliders on layers <paramref name="layerA"/> and <paramref name="layerB"/> pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layerA);
+        ArgumentOutOfRangeException.ThrowIfNegative(layerB);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layerA, Layers.Count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layerB, Layers.Count);
+        if (ignore)
+        {
+            _layerMasks[layerA] &= ~(1 << layerB);
+            _layerMasks[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            _layerMasks[layerA] |= 1 << layerB;
+            _layerMasks[layerB] |= 1 << layerA;
+        }
+
+        foreach (var link in _bodies)
+        {
+            foreach (var c in link.Colliders)
+            {
+                ApplyFilter(c);
+            }
+        }
+    }
+
+    /// <summary>True when colliders on the two layers pass through each other.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !Layers.Contains(_layerMasks[layerA], layerB);
+
+    /// <summary>The first collider a ray meets within <paramref name="distance"/>; a collider holding the origin is met at distance 0.</summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit)
+    {
+        _queryFound = false;
+        _queryHits = null;
+        if (BeginQuery(origin, direction, distance, 0f, layerMask))
+        {
+            QueryStartInside();
+            if (!_queryFound && _queryLength > 0f)
+            {
+                _world.RayCast(_firstRayHit, origin.ToAether(), (origin + (_queryDirection * _queryLength)).ToAether());
+            }
+        }
+
+        hit = _queryHit;
+        return _queryFound;
+    }
+
+    /// <summary>Every collider a ray meets within <paramref name="distance"/>, nearest first; returns how many were added.</summary>
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results)
+    {
+        _queryHits = results;
+        _queryFirst = results.Count;
+        if (BeginQuery(origin, direction, distance, 0f, layerMask))
+        {
+            QueryStartInside();
+            if (_queryLength > 0f)
+            {
+                _world.RayCast(_everyRayHit, origin.ToAether(), (origin + (_queryDirection * _queryLength)).ToAether());
+            }
+
+            SortByDistance(results, _queryFirst);
+        }
+
+        _queryHits = null;
+        return results.Count - _queryFirst;
+    }
+
+    /// <summary>
+    /// The first collider a circle of <paramref name="radius"/> meets when moved from <paramref name="origin"/>
+    /// along <paramref name="direction"/> for <paramref name="distance"/>; <see cref="RaycastHit.Centroid"/> is
+    /// the circle's centre at the contact. A circle starting in a collider meets it at distance 0.
+    /// </summary>
+    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit)
+    {
+        _queryFound = false;
+        if (BeginQuery(origin, direction, distance, Math.Max(radius, 0f), layerMask))
+        {
+            var end = origin + (_queryDirection * _queryLength);
+            var grow = new Vector2(_queryRadius + 0.01f);
+            _world.QueryAABB(_circleCandidate, AetherVectors.Box(Vector2.Min(origin, end) - grow, Vector2.Max(origin, end) + grow));
+        }
+
+        hit = _queryHit;
+        return _queryFound;
+    }
+
+    /// <summary>Every collider overlapping a circle; returns how many were added.</summary>
+    public int OverlapCircle(Vector2 centre, float radius, int layerMask, List<Collider> results)
+    {
+        var before = results.Count;
+        _queryColliders = results;
+        if (BeginQuery(centre, Vector2.UnitX, 0f, Math.Max(radius, 0f), layerMask))
+        {
+            var grow = new Vector2(_queryRadius + 0.01f);
+            _world.QueryAABB(_overlapCandidate, AetherVectors.Box(centre - grow, centre + grow));
+        }
+
+        _queryColliders = null;
+        return results.Count - before;
+    }
 
     /// <summary>Steps the world by <paramref name="dt"/> game seconds and delivers the contact hooks.</summary>
     internal void Step(float dt)
     {
-        _ = _runtime;
-        _ = dt;
+        ApplyDeferred();
+        _stepIndex++;
+        PrepareBodies(dt);
+        _world.Step(dt);
+        FinishBodies();
+        Deliver();
+        ApplyDeferred();
+    }
+
+    /// <summary>Creates the Aether body of a rigid body (once), so colliders can hang on it before it is enabled.</summary>
+    internal PhysicsBody EnsureBody(Rigidbody rb)
+    {
+        if (rb.Link is { } existing)
+        {
+            return existing;
+        }
+
+        var t = rb.Transform;
+        var body = _world.CreateBody(t.Position2D.ToAether(), t.Angle / Degrees, AetherBodyType.Dynamic);
+        body.Enabled = false;
+        var link = new PhysicsBody(body, rb.SceneObject, rb) { SyncedVersion = t.Version };
+        body.Tag = link;
+        AddLink(link);
+        rb.Link = link;
+        rb.ResetApplied();
+        rb.ApplySettings();
+        rb.ApplyStartVelocity();
+        return link;
+    }
+
+    /// <summary>Brings a rigid body in line with its component's state (enabled, simulated, destroyed, settings).</summary>
+    internal void Reconcile(Rigidbody rb)
+    {
+        if (_world.IsLocked)
+        {
+            Defer(rb);
+            return;
+        }
+
+        if (rb.IsDestroyed)
+        {
+            if (rb.Link is not { } gone)
+            {
+                return;
+            }
+
+            rb.Link = null;
+
+            // Its colliders now belong to the next body up the chain, or become static.
+            for (var i = gone.Colliders.Count - 1; i >= 0; i--)
+            {
+                var c = gone.Colliders[i];
+                Detach(c);
+                Release(c);
+                Reconcile(c);
+            }
+
+            RemoveLink(gone);
+            return;
+        }
+
+        var link = EnsureBody(rb);
+        rb.ApplySettings();
+        var simulate = rb.LiveEnabled && rb.Simulated;
+        if (link.Body.Enabled != simulate)
+        {
+            if (simulate)
+            {
+                SyncBody(link);
+            }
+
+            link.Body.Enabled = simulate;
+            PhysicsBody.Wake(link.Body);
+        }
+
+        if (rb.LiveEnabled)
+        {
+            Adopt(rb, rb.SceneObject);
+        }
+    }
+
+    /// <summary>Brings a collider's shape in line with its component's state (on, off, destroyed, owner).</summary>
+    internal void Reconcile(Collider c)
+    {
+        if (_world.IsLocked)
+        {
+            Defer(c);
+            return;
+        }
+
+        if (!c.LiveEnabled || c.IsDestroyed)
+        {
+            Detach(c);
+            if (c.IsDestroyed)
+            {
+                Release(c);
+            }
+
+            return;
+        }
+
+        var owner = FindOwner(c);
+        if (owner != c.Owner)
+        {
+            Detach(c);
+            Release(c);
+            c.Owner = owner;
+            owner.Colliders.Add(c);
+        }
+
+        if (c.Fixture is null)
+        {
+            if (c.Id == 0)
+            {
+                c.Id = ++_nextColliderId;
+            }
+
+            var shape = c.CreateShape(RelativePlacement(c, owner));
+            c.ResetApplied();
+            var f = owner.Body.CreateFixture(shape);
+            f.Tag = c;
+            c.Fixture = f;
+            c.ApplySurface(f);
+            c.CheckedVersion = c.Transform.Version;
+        }
+        else if (!c.Attached)
+        {
+            owner.Body.Add(c.Fixture);
+            UpdateGeometry(c);
+        }
+        else
+        {
+            return;
+        }
+
+        c.Attached = true;
+        ApplyFilter(c);
+        c.ListenToLayer(true);
+        owner.Rigidbody?.ApplyMass();
+        WakeAround(c);
+    }
+
+    /// <summary>Sets a collider's collision layer and the layers it meets.</summary>
+    internal void ApplyFilter(Collider c)
+    {
+        if (!c.Attached || c.Fixture is not { } f)
+        {
+            return;
+        }
+
+        var layer = c.SceneObject.Layer;
+        var category = (Category)(1 << layer);
+        var collidesWith = (Category)_layerMasks[layer];
+        if (f.CollisionCategories != category || f.CollidesWith != collidesWith)
+        {
+            f.CollisionCategories = category;
+            f.CollidesWith = collidesWith;
+            WakeAround(c);
+        }
+    }
+
+    /// <summary>Places every body whose transform was written since it was last placed (queries call this first).</summary>
+    internal void SyncTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var link = _bodies[i];
+            if (link.Owner.Transform.Version != link.SyncedVersion)
+            {
+                SyncBody(link);
+            }
+
+            SyncColliders(link);
+        }
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        var gravity = _world.Gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var link = _bodies[i];
+            var body = link.Body;
+            link.Rigidbody?.ApplySettings();
+            if (link.Owner.Transform.Version != link.SyncedVersion)
+            {
+                SyncBody(link);
+            }
+
+            var colliders = link.Colliders;
+            var massChanged = false;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var c = colliders[j];
+                if (c.Attached)
+                {
+                    massChanged |= c.ApplySurface(c.Fixture!);
+                    if (c.Transform.Version != c.CheckedVersion || c.FieldsChanged)
+                    {
+                        massChanged |= UpdateGeometry(c);
+                    }
+                }
+            }
+
+            if (massChanged)
+            {
+                link.Rigidbody?.ApplyMass();
+            }
+
+            if (link.Rigidbody is null || !body.Enabled)
+            {
+                continue;
+            }
+
+            if (link.Moved)
+            {
+                // Travel to where the game put the transform during this step, pushing what is in the way.
+                link.Moved = false;
+                link.Driven = true;
+                link.SavedVelocity = body.LinearVelocity;
+                link.SavedAngularVelocity = body.AngularVelocity;
+                var target = link.DriveTarget;
+                var position = body.Position;
+                body.LinearVelocity = new AVector2((target.X - position.X) / dt, (target.Y - position.Y) / dt);
+                body.AngularVelocity = WrapAngle(link.DriveAngle - body.Rotation) / dt;
+                body.Awake = true;
+            }
+            else if (link.ExtraGravity != 0f && body.Awake && body.BodyType == AetherBodyType.Dynamic)
+            {
+                var scale = link.ExtraGravity * body.Mass;
+                body.ApplyForce(new AVector2(gravity.X * scale, gravity.Y * scale));
+            }
+        }
+    }
+
+    private void FinishBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var link = _bodies[i];
+            var body = link.Body;
+            if (link.Driven)
+            {
+                link.Driven = false;
+                body.LinearVelocity = link.SavedVelocity;
+                body.AngularVelocity = link.SavedAngularVelocity;
+                continue; // the transform is where the game put it; the body got there
+            }
+
+            if (link.Rigidbody is null || !body.Enabled || body.BodyType == AetherBodyType.Static)
+            {
+                continue;
+            }
+
+            var position = body.Position;
+            var angle = body.Rotation;
+            if (position == link.WrittenPosition && angle.Equals(link.WrittenAngle) && link.SyncedVersion == link.Owner.Transform.Version)
+            {
+                continue;
+            }
+
+            link.WrittenPosition = position;
+            link.WrittenAngle = angle;
+
+            // Colliders whose geometry was up to date stay so: the write moves them with their body.
+            var colliders = link.Colliders;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var c = colliders[j];
+                c.CheckedVersion = c.CheckedVersion == c.Transform.Version ? int.MinValue : -1;
+            }
+
+            link.SyncedVersion = link.Owner.Transform.SetPlacementFromBody(position.ToNumerics(), angle * Degrees);
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var c = colliders[j];
+                if (c.CheckedVersion == int.MinValue)
+                {
+                    c.CheckedVersion = c.Transform.Version;
+                }
+            }
+        }
+    }
+
+    /// <summary>Places a body from its owner's transform: a teleport, or for a kinematic body a drive target for the next step.</summary>
+    internal void SyncBody(PhysicsBody link)
+    {
+        if (_world.IsLocked)
+        {
+            return; // placed before the next step instead
+        }
+
+        var t = link.Owner.Transform;
+        link.SyncedVersion = t.Version;
+        var position = t.Position2D.ToAether();
+        var angle = t.Angle / Degrees;
+        var body = link.Body;
+        if (link.Moved ? position == link.DriveTarget && angle.Equals(link.DriveAngle) : position == body.Position && angle.Equals(body.Rotation))
+        {
+            return;
+        }
+
+        if (link.Rigidbody is not null && body.BodyType == AetherBodyType.Kinematic && body.Enabled)
+        {
+            var dx = position.X - body.Position.X;
+            var dy = position.Y - body.Position.Y;
+            if ((dx * dx) + (dy * dy) <= Rigidbody.TeleportDistance * Rigidbody.TeleportDistance && MathF.Abs(WrapAngle(angle - body.Rotation)) < MathF.PI / 2f)
+            {
+                link.Moved = true;
+                link.DriveTarget = position;
+                link.DriveAngle = angle;
+                return;
+            }
+        }
+
+        link.Moved = false;
+        body.SetTransform(position, angle);
+        if (body.BodyType == AetherBodyType.Static)
+        {
+            for (var i = 0; i < link.Colliders.Count; i++)
+            {
+                WakeAround(link.Colliders[i]);
+            }
+        }
+        else
+        {
+            body.Awake = true;
+        }
+    }
+
+    private void SyncColliders(PhysicsBody link)
+    {
+        var colliders = link.Colliders;
+        var massChanged = false;
+        for (var j = 0; j < colliders.Count; j++)
+        {
+            var c = colliders[j];
+            if (c.Attached && (c.Transform.Version != c.CheckedVersion || c.FieldsChanged))
+            {
+                massChanged |= UpdateGeometry(c);
+            }
+        }
+
+        if (massChanged)
+        {
+            link.Rigidbody?.ApplyMass();
+        }
+    }
+
+    /// <summary>Refits a collider's shape to its fields and placement; true when it changed.</summary>
+    private bool UpdateGeometry(Collider c)
+    {
+        c.CheckedVersion = c.Transform.Version;
+        var f = c.Fixture!;
+        if (!c.UpdateShape(f.Shape, RelativePlacement(c, c.Owner!)))
+        {
+            return false;
+        }
+
+        // The shape changed in place, so its contacts live on; the body re-files it in the broad phase.
+        var body = f.Body;
+        body.SetTransform(body.Position, body.Rotation);
+        WakeAround(c);
+        return true;
+    }
+
+    /// <summary>
+    /// Where a collider's object sits in the frame of its body: the chain of local placements up to the
+    /// body's object, then that object's scale (and mirror). Built from local values only, so it does not
+    /// change while the body moves.
+    /// </summary>
+    private static Matrix3x2 RelativePlacement(Collider c, PhysicsBody owner)
+    {
+        var m = Matrix3x2.Identity;
+        var t = c.Transform;
+        while (t.SceneObject != owner.Owner && t.Parent is { } parent)
+        {
+            m *= LocalPlacement(t);
+            t = parent;
+        }
+
+        var ownerTransform = owner.Owner.Transform;
+        var scale = ownerTransform.LossyScale;
+        m *= Matrix3x2.CreateScale(scale.X, scale.Y);
+        var rotation = ownerTransform.Rotation;
+        var x = Vector3.Transform(Vector3.UnitX, rotation);
+        var y = Vector3.Transform(Vector3.UnitY, rotation);
+        if ((x.X * y.Y) - (x.Y * y.X) < 0f)
+        {
+            m *= Matrix3x2.CreateScale(1f, -1f);
+        }
+
+        return m;
+    }
+
+    private static Matrix3x2 LocalPlacement(Transform t)
+    {
+        var q = t.LocalRotation;
+        var s = t.LocalScale;
+        var p = t.LocalPosition;
+        var x = Vector3.Transform(Vector3.UnitX, q);
+        var y = Vector3.Transform(Vector3.UnitY, q);
+        return new Matrix3x2(x.X * s.X, x.Y * s.X, y.X * s.Y, y.Y * s.Y, p.X, p.Y);
+    }
+
+    private PhysicsBody FindOwner(Collider c)
+    {
+        if (c.SceneObject.GetComponentInParent<Rigidbody>() is { } rb)
+        {
+            return EnsureBody(rb);
+        }
+
+        var o = c.SceneObject;
+        if (_staticBodies.TryGetValue(o, out var link))
+        {
+            return link;
+        }
+
+        var t = o.Transform;
+        var body = _world.CreateBody(t.Position2D.ToAether(), t.Angle / Degrees, AetherBodyType.Static);
+        link = new PhysicsBody(body, o, null) { SyncedVersion = t.Version };
+        body.Tag = link;
+        _staticBodies[o] = link;
+        AddLink(link);
+        return link;
+    }
+
+    /// <summary>Moves the colliders of an object and its children without a body of their own onto <paramref name="rb"/>.</summary>
+    private void Adopt(Rigidbody rb, SceneObject o)
+    {
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody other && other != rb && !other.IsDestroyed)
+            {
+                return; // that subtree has a body of its own
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c && c.LiveEnabled && !c.IsDestroyed && c.Owner != rb.Link)
+            {
+                Reconcile(c);
+            }
+        }
+
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Adopt(rb, children[i]);
+        }
+    }
+
+    /// <summary>Takes a collider's shape off its body (the contacts it had end now).</summary>
+    private void Detach(Collider c)
+    {
+        if (!c.Attached)
+        {
+            return;
+        }
+
+        c.Attached = false;
+        c.ListenToLayer(false);
+        var owner = c.Owner!;
+        owner.Body.Remove(c.Fixture!);
+        owner.Rigidbody?.ApplyMass();
+    }
+
+    /// <summary>Forgets a collider's body; a static body left without colliders leaves the world.</summary>
+    private void Release(Collider c)
+    {
+        if (c.Owner is not { } owner)
+        {
+            return;
+        }
+
+        owner.Colliders.Remove(c);
+        c.Owner = null;
+        c.Fixture = null;
+        if (owner.Rigidbody is null && owner.Colliders.Count == 0)
+        {
+            _staticBodies.Remove(owner.Owner);
+            RemoveLink(owner);
+        }
+    }
+
+    private void AddLink(PhysicsBody link)
+    {
+        link.Index = _bodies.Count;
+        _bodies.Add(link);
+    }
+
+    private void RemoveLink(PhysicsBody link)
+    {
+        var last = _bodies[^1];
+        _bodies[link.Index] = last;
+        last.Index = link.Index;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        _world.Remove(link.Body);
+    }
+
+    private void WakeAround(Collider c)
+    {
+        if (c.Fixture is not { } f || !c.Attached)
+        {
+            return;
+        }
+
+        PhysicsBody.Wake(f.Body);
+        if (f.ProxyCount == 0)
+        {
+            return;
+        }
+
+        f.GetAABB(out var box, 0);
+        _world.QueryAABB(_wakeCandidate, ref box);
+    }
+
+    private void ApplyGravity()
+    {
+        _gravityQueued = false;
+        _world.Gravity = _gravity.ToAether();
+        foreach (var body in _world.BodyList)
+        {
+            PhysicsBody.Wake(body);
+        }
+    }
+
+    private void Defer(Component c)
+    {
+        switch (c)
+        {
+            case Collider { Queued: false } collider:
+                collider.Queued = true;
+                break;
+            case Rigidbody { Queued: false } rb:
+                rb.Queued = true;
+                break;
+            default:
+                return;
+        }
+
+        _deferred.Add(c);
+    }
+
+    private void ApplyDeferred()
+    {
+        for (var i = 0; i < _deferred.Count; i++)
+        {
+            switch (_deferred[i])
+            {
+                case Collider c:
+                    c.Queued = false;
+                    Reconcile(c);
+                    break;
+                case Rigidbody rb:
+                    rb.Queued = false;
+                    Reconcile(rb);
+                    break;
+            }
+        }
+
+        _deferred.Clear();
+        if (_gravityQueued)
+        {
+            ApplyGravity();
+        }
+    }
+
+    private static float WrapAngle(float radians)
+    {
+        while (radians > MathF.PI)
+        {
+            radians -= 2f * MathF.PI;
+        }
+
+        while (radians < -MathF.PI)
+        {
+            radians += 2f * MathF.PI;
+        }
+
+        return radians;
+    }
+
+    // ---- Contacts -------------------------------------------------------------------------------
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private bool OnBeginContact(AContact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b)
+        {
+            return true;
+        }
+
+        var key = PairKey(a, b);
+        if (!_touchByPair.TryGetValue(key, out var touch))
+        {
+            touch = _touchPool.Count > 0 ? _touchPool.Pop() : new Touch();
+            touch.A = a;
+            touch.B = b;
+            touch.Index = _touches.Count;
+            _touches.Add(touch);
+            _touchByPair[key] = touch;
+        }
+
+        touch.Contact = contact;
+        touch.BeganStep = _stepIndex;
+        var e = new PendingContact { Kind = ContactPhase.Begin, A = a, B = b, Sensor = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor };
+        if (!e.Sensor)
+        {
+            Measure(contact, ref e);
+        }
+
+        _events.Add(e);
+        return true;
+    }
+
+    private void OnEndContact(AContact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b)
+        {
+            return;
+        }
+
+        var key = PairKey(a, b);
+        if (_touchByPair.Remove(key, out var touch))
+        {
+            var last = _touches[^1];
+            _touches[touch.Index] = last;
+            last.Index = touch.Index;
+            _touches.RemoveAt(_touches.Count - 1);
+            touch.Version++;
+            touch.Contact = null;
+            touch.A = null!;
+            touch.B = null!;
+            _touchPool.Push(touch);
+        }
+
+        var e = new PendingContact { Kind = ContactPhase.End, A = a, B = b, Sensor = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor };
+        if (!e.Sensor)
+        {
+            e.RelativeVelocity = (contact.FixtureB.Body.LinearVelocity - contact.FixtureA.Body.LinearVelocity).ToNumerics();
+        }
+
+        _events.Add(e);
+    }
+
+    /// <summary>Points, normal (from A towards B) and the velocity of B relative to A at the first point.</summary>
+    private static void Measure(AContact contact, ref PendingContact e)
+    {
+        contact.GetWorldManifold(out var normal, out var points);
+        var bodyA = contact.FixtureA.Body;
+        var bodyB = contact.FixtureB.Body;
+        e.PointCount = contact.Manifold.PointCount;
+        e.Normal = normal.ToNumerics();
+        if (e.PointCount > 0)
+        {
+            e.P0 = points[0].ToNumerics();
+            e.P1 = e.PointCount > 1 ? points[1].ToNumerics() : e.P0;
+            var at = points[0];
+            e.RelativeVelocity = (bodyB.GetLinearVelocityFromWorldPoint(ref at) - bodyA.GetLinearVelocityFromWorldPoint(ref at)).ToNumerics();
+        }
+        else
+        {
+            e.RelativeVelocity = (bodyB.LinearVelocity - bodyA.LinearVelocity).ToNumerics();
+        }
+    }
+
+    private void Deliver()
+    {
+        DeliverEvents();
+
+        // Stay for every pair that touched before this step and still does.
+        _stayScratch.Clear();
+        _stayVersions.Clear();
+        for (var i = 0; i < _touches.Count; i++)
+        {
+            var touch = _touches[i];
+            if (touch.BeganStep < _stepIndex)
+            {
+                _stayScratch.Add(touch);
+                _stayVersions.Add(touch.Version);
+            }
+        }
+
+        for (var i = 0; i < _stayScratch.Count; i++)
+        {
+            var touch = _stayScratch[i];
+            if (touch.Version != _stayVersions[i] || touch.A.IsDestroyed || touch.B.IsDestroyed)
+            {
+                continue;
+            }
+
+            var contact = touch.Contact!;
+            var e = new PendingContact { Kind = ContactPhase.Stay, A = touch.A, B = touch.B, Sensor = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor };
+            var hook = e.Sensor ? BehaviourHooks.SensorStay : BehaviourHooks.ContactStay;
+            if (!Listens(touch.A, hook) && !Listens(touch.B, hook))
+            {
+                continue;
+            }
+
+            if (!e.Sensor)
+            {
+                var swapped = contact.FixtureA.Tag != touch.A;
+                Measure(contact, ref e);
+                if (swapped)
+                {
+                    e.Normal = -e.Normal;
+                    e.RelativeVelocity = -e.RelativeVelocity;
+                }
+            }
+
+            DeliverPair(e);
+        }
+
+        _stayScratch.Clear();
+        DeliverEvents();
+    }
+
+    private void DeliverEvents()
+    {
+        // Hooks may cause more events (a collider switched off ends its contacts): they join this pass.
+        for (var i = 0; i < _events.Count; i++)
+        {
+            DeliverPair(_events[i]);
+        }
+
+        _events.Clear();
+    }
+
+    private void DeliverPair(in PendingContact e)
+    {
+        _contact.SetPoints(e.PointCount, e.P0, e.P1);
+        DeliverSide(e, e.A, e.B, e.RelativeVelocity, -e.Normal);
+        _contact.SetPoints(e.PointCount, e.P0, e.P1);
+        DeliverSide(e, e.B, e.A, -e.RelativeVelocity, e.Normal);
+    }
+
+    private void DeliverSide(in PendingContact e, Collider own, Collider other, Vector2 relativeVelocity, Vector2 normal)
+    {
+        var o = own.SceneObject;
+        Send(o, e, own, other, relativeVelocity, normal);
+        if (own.Owner is { } owner && owner.Owner != o)
+        {
+            Send(owner.Owner, e, own, other, relativeVelocity, normal);
+        }
+    }
+
+    private void Send(SceneObject receiver, in PendingContact e, Collider own, Collider other, Vector2 relativeVelocity, Vector2 normal)
+    {
+        if (receiver.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = receiver.ComponentList;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.LiveEnabled || b.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (e.Sensor)
+            {
+                switch (e.Kind)
+                {
+                    case ContactPhase.Begin:
+                        b.OnSensorBegin(other);
+                        break;
+                    case ContactPhase.Stay when (b.Hooks & BehaviourHooks.SensorStay) != 0:
+                        b.OnSensorStay(other);
+                        break;
+                    case ContactPhase.End:
+                        b.OnSensorEnd(other);
+                        break;
+                }
+
+                continue;
+            }
+
+            if (e.Kind == ContactPhase.Stay && (b.Hooks & BehaviourHooks.ContactStay) == 0)
+            {
+                continue;
+            }
+
+            // The contact object is shared: set it for every call, a hook before may have read another side.
+            _contact.Own = own;
+            _contact.Other = other;
+            _contact.RelativeVelocity = relativeVelocity;
+            _contact.Normal = normal;
+            switch (e.Kind)
+            {
+                case ContactPhase.Begin:
+                    b.OnContactBegin(_contact);
+                    break;
+                case ContactPhase.Stay:
+                    b.OnContactStay(_contact);
+                    break;
+                case ContactPhase.End:
+                    b.OnContactEnd(_contact);
+                    break;
+            }
+        }
+    }
+
+    private static bool Listens(Collider c, BehaviourHooks hook) =>
+        Listens(c.SceneObject, hook) || (c.Owner is { } owner && owner.Owner != c.SceneObject && Listens(owner.Owner, hook));
+
+    private static bool Listens(SceneObject o, BehaviourHooks hook)
+    {
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && (b.Hooks & hook) != 0 && b.LiveEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // ---- Queries --------------------------------------------------------------------------------
+
+    private bool BeginQuery(Vector2 origin, Vector2 direction, float distance, float radius, int mask)
+    {
+        SyncTransforms();
+        _queryMask = mask;
+        _queryOrigin = origin;
+        _queryRadius = radius;
+        _queryHit = default;
+        var length = direction.Length();
+        if (!(length > 0f) || float.IsNaN(distance) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y))
+        {
+            return false;
+        }
+
+        _queryDirection = direction / length;
+        _queryLength = Math.Clamp(distance, 0f, MaximumCastDistance);
+        return true;
+    }
+
+    private bool Accepts(Fixture f, out Collider collider)
+    {
+        collider = (f.Tag as Collider)!;
+        return collider is not null && !f.IsSensor && Layers.Contains(_queryMask, collider.SceneObject.Layer);
+    }
+
+    private void QueryStartInside()
+    {
+        var o = _queryOrigin;
+        _world.QueryAABB(_startInside, AetherVectors.Box(o - new Vector2(1e-4f), o + new Vector2(1e-4f)));
+    }
+
+    private bool StartInside(Fixture f)
+    {
+        var p = _queryOrigin.ToAether();
+        if (!Accepts(f, out var c) || !f.TestPoint(ref p))
+        {
+            return true;
+        }
+
+        var hit = new RaycastHit(c, _queryOrigin, -_queryDirection, 0f, 0f, _queryOrigin);
+        if (_queryHits is { } all)
+        {
+            all.Add(hit);
+            return true;
+        }
+
+        _queryHit = hit;
+        _queryFound = true;
+        return false;
+    }
+
+    private float FirstRayHit(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Accepts(f, out var c))
+        {
+            return -1f;
+        }
+
+        var p = point.ToNumerics();
+        _queryHit = new RaycastHit(c, p, normal.ToNumerics(), fraction * _queryLength, fraction, p);
+        _queryFound = true;
+        return fraction;
+    }
+
+    private float EveryRayHit(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Accepts(f, out var c))
+        {
+            return -1f;
+        }
+
+        var all = _queryHits!;
+        for (var i = _queryFirst; i < all.Count; i++)
+        {
+            if (all[i].Collider == c)
+            {
+                return 1f; // already met: the ray started inside it
+            }
+        }
+
+        var p = point.ToNumerics();
+        all.Add(new RaycastHit(c, p, normal.ToNumerics(), fraction * _queryLength, fraction, p));
+        return 1f;
+    }
+
+    private bool CircleCandidate(Fixture f)
+    {
+        if (!Accepts(f, out var c) || !c.CastCircle(_queryOrigin, _queryDirection, _queryLength, _queryRadius, out var distance, out var normal, out var point))
+        {
+            return true;
+        }
+
+        if (!_queryFound || distance < _queryHit.Distance)
+        {
+            var fraction = _queryLength > 0f ? distance / _queryLength : 0f;
+            _queryHit = new RaycastHit(c, point, normal, distance, fraction, _queryOrigin + (_queryDirection * distance));
+            _queryFound = true;
+        }
+
+        return true;
+    }
+
+    private bool OverlapCandidate(Fixture f)
+    {
+        if (Accepts(f, out var c) && c.CastCircle(_queryOrigin, _queryDirection, 0f, _queryRadius, out _, out _, out _))
+        {
+            _queryColliders!.Add(c);
+        }
+
+        return true;
+    }
+
+    private static void SortByDistance(List<RaycastHit> hits, int first)
+    {
+        // Insertion sort: few hits, and equal distances keep the order the world reported them in.
+        for (var i = first + 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            var j = i - 1;
+            while (j >= first && hits[j].Distance > h.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+
+            hits[j + 1] = h;
+        }
+    }
+
+    private enum ContactPhase : byte
+    {
+        Begin,
+        Stay,
+        End,
+    }
+
+    /// <summary>A contact event waiting for delivery, as collider A sees B.</summary>
+    private struct PendingContact
+    {
+        public ContactPhase Kind;
+        public bool Sensor;
+        public Collider A;
+        public Collider B;
+        public Vector2 RelativeVelocity;
+        public Vector2 Normal;
+        public int PointCount;
+        public Vector2 P0;
+        public Vector2 P1;
+    }
+
+    /// <summary>A pair of colliders touching now.</summary>
+    private sealed class Touch
+    {
+        public Collider A = null!;
+        public Collider B = null!;
+        public AContact? Contact;
+        public int BeganStep;
+        public int Index;
+        public int Version;
     }
 }

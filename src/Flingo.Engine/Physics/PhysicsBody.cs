@@ -1,0 +1,60 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Flingo.Engine;
+
+/// <summary>
+/// One Aether body and what the engine keeps about it: the object whose transform places it, the
+/// rigid body component (none for the static body of an object without one), its colliders, and the
+/// transform version it was last placed from.
+/// </summary>
+internal sealed class PhysicsBody(Body body, SceneObject owner, Rigidbody? rigidbody)
+{
+    public Body Body { get; } = body;
+
+    /// <summary>The object whose transform the body follows and writes.</summary>
+    public SceneObject Owner { get; } = owner;
+
+    public Rigidbody? Rigidbody { get; } = rigidbody;
+
+    /// <summary>Colliders whose shapes hang on this body (enabled or not).</summary>
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>Place in the world's list of bodies.</summary>
+    public int Index { get; set; }
+
+    /// <summary>The owner's transform version the body was last placed from (or wrote itself).</summary>
+    public int SyncedVersion { get; set; }
+
+    /// <summary>Gravity scale minus one, added as a force each step (0: the library's own gravity is right).</summary>
+    public float ExtraGravity { get; set; }
+
+    /// <summary>A kinematic body whose transform was moved since the last step: it travels there during the next one.</summary>
+    public bool Moved { get; set; }
+
+    public AVector2 DriveTarget { get; set; }
+
+    public float DriveAngle { get; set; }
+
+    /// <summary>The velocities the game gave a driven body, put back after the step.</summary>
+    public AVector2 SavedVelocity { get; set; }
+
+    public float SavedAngularVelocity { get; set; }
+
+    public bool Driven { get; set; }
+
+    /// <summary>The placement last written to the transform (skips rewriting bodies at rest).</summary>
+    public AVector2 WrittenPosition { get; set; }
+
+    public float WrittenAngle { get; set; } = float.NaN;
+
+    /// <summary>Wakes a body that can move.</summary>
+    public static void Wake(Body body)
+    {
+        if (body.BodyType != AetherBodyType.Static)
+        {
+            body.Awake = true;
+        }
+    }
+}
