@@ -8,7 +8,7 @@ namespace Flingo.Devices;
 internal static class LevelContext
 {
     /// <summary>The character's tag, on the scene objects of all its colliders.</summary>
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = PlayerController.PlayerTag;
 
     /// <summary>The character of the loaded level, or null once it is dead and gone.</summary>
     public static PlayerController? Character => PlayerController.Instance is { } p && LiveReference.IsLive(p) ? p : null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flingo.Audio;
 using Flingo.Engine;
 
 namespace Flingo.Devices;
@@ -42,7 +43,7 @@ public sealed class Portal : Behaviour
             return;
         }
 
-        // The arrival chime belongs to the music of the level; it joins here once the short notes play.
+        ShortNotesMusicController.Instance?.PlayCollisionSound();
         var destination = LiveReference.IsLive(destiny) && destiny!.GetComponent<Portal>() is { } partner ? partner : this;
         var body = LiveReference.IsLive(_rbPlayer) ? _rbPlayer : other.AttachedRigidbody;
         destination.Receive(body?.SceneObject ?? other.SceneObject, body);
