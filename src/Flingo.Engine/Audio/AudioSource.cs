@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
     /// <summary>The clip by address (content/audio/NAME.wav), loaded when the source first comes alive.</summary>
     public string clipAddress = "";
 
-    /// <summary>Loudness from 0 to 1.</summary>
+    /// <summary>Loudness from 0 to 1 (outside values are clamped by the speakers and the log).</summary>
     public float volume = 1f;
 
     /// <summary>Playback speed and pitch (1 normal, 2 an octave up and twice as fast).</summary>

@@ -128,6 +128,7 @@ public sealed class AudioWorld
     internal void Played(AudioSource source, AudioCommandKind kind, AudioClip? clip, float volume)
     {
         var now = _runtime.TimeState.UnscaledTime;
+        volume = Math.Clamp(volume, 0f, 1f);
         Log.Add(new(now, kind, clip?.Name ?? "", volume, source.SceneObject.Path));
         if (HasOutput)
         {

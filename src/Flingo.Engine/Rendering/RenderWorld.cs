@@ -12,6 +12,7 @@ namespace Flingo.Engine;
 public sealed class RenderWorld
 {
     private readonly List<Renderer> _renderers = [];
+    private readonly List<Renderer> _sorted = [];
     private readonly List<ParticleSystem> _particleSystems = [];
     private readonly List<TrailRenderer> _trails = [];
     private readonly List<Camera> _cameras = [];
@@ -54,18 +55,17 @@ public sealed class RenderWorld
     /// </summary>
     public void CollectDrawList(List<Renderer> into)
     {
+        SortDrawOrder();
         into.Clear();
-        if (into.Capacity < _renderers.Count)
+        if (into.Capacity < _sorted.Count)
         {
-            into.Capacity = _renderers.Count;
+            into.Capacity = _sorted.Count;
         }
 
-        foreach (var r in _renderers)
+        for (var i = 0; i < _sorted.Count; i++)
         {
-            into.Add(r);
+            into.Add(_sorted[i]);
         }
-
-        into.Sort(DrawOrder.Instance);
     }
 
     /// <summary>Steps particle effects and trails by one frame (the runtime calls it after the after-update hooks).</summary>
@@ -91,6 +91,7 @@ public sealed class RenderWorld
         }
 
         _renderers.Add(renderer);
+        _sorted.Add(renderer);
         switch (renderer)
         {
             case ParticleSystem p:
@@ -105,6 +106,7 @@ public sealed class RenderWorld
     internal void Remove(Renderer renderer)
     {
         _renderers.Remove(renderer);
+        _sorted.Remove(renderer);
         switch (renderer)
         {
             case ParticleSystem p:
@@ -129,21 +131,35 @@ public sealed class RenderWorld
         return x == 0 ? 1u : x;
     }
 
-    /// <summary>Back to front: sorting layer, then order, then creation.</summary>
-    private sealed class DrawOrder : IComparer<Renderer>
+    /// <summary>
+    /// Insertion sort of the kept list: it stays sorted from frame to frame, so this is one pass unless
+    /// something was added or moved, and unlike the library sort it allocates nothing.
+    /// </summary>
+    private void SortDrawOrder()
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(Renderer? a, Renderer? b)
+        for (var i = 1; i < _sorted.Count; i++)
         {
-            var c = a!.SortingLayerRank.CompareTo(b!.SortingLayerRank);
-            if (c != 0)
+            var item = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(_sorted[j], item))
             {
-                return c;
+                _sorted[j + 1] = _sorted[j];
+                j--;
             }
 
-            c = a.sortingOrder.CompareTo(b.sortingOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            _sorted[j + 1] = item;
         }
+    }
+
+    /// <summary>Back to front: sorting layer, then order, then creation.</summary>
+    private static bool DrawsAfter(Renderer a, Renderer b)
+    {
+        var c = a.SortingLayerRank.CompareTo(b.SortingLayerRank);
+        if (c == 0)
+        {
+            c = a.sortingOrder.CompareTo(b.sortingOrder);
+        }
+
+        return c != 0 ? c > 0 : a.Sequence > b.Sequence;
     }
 }

@@ -105,6 +105,24 @@ public class DrawListTests
         Assert.Equal(Color.White, GlobalColors.Get("_NeverSetInAnyTest"));
     }
 
+    [Fact]
+    public void ASpriteLoadsItsPictureByAddressAndReleasesItWhenDestroyed()
+    {
+        var host = Scenes.Host();
+        host.Runtime.Assets.AddPicture(Picture.FromPixels("DrawListTests/Dot", 1, 1, [255, 255, 255, 255]));
+        host.LoadText("""
+            { "objects": [ { "name": "Dot", "components": [ { "component": "SpriteRenderer", "picture": "DrawListTests/Dot", "flipX": true } ] } ] }
+            """);
+        var sprite = host.Get("Dot").GetComponent<SpriteRenderer>()!;
+        host.Step();
+        Assert.Equal("DrawListTests/Dot", sprite.Picture?.Address);
+        Assert.Equal(1, host.Runtime.Assets.LiveHandles);
+
+        Behaviour.Destroy(sprite.SceneObject);
+        host.Step();
+        Assert.Equal(0, host.Runtime.Assets.LiveHandles);
+    }
+
     private static List<string> Names(List<Renderer> list)
     {
         var names = new List<string>();
