@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Flingo.Engine.Tests;
 
 /// <summary>Moves its object at a constant velocity (world units per game second).</summary>
-public class Mover : Behaviour
+public class TrailMover : Behaviour
 {
     public Vector2 velocity;
 
@@ -34,7 +34,7 @@ public class TrailRendererTests
         Assert.Equal(0.1f, trail.WidthAt(0.5f), 4);
 
         // Standing still: no new points, the old ones run out.
-        host.Get("Ball").GetComponent<Mover>()!.velocity = Vector2.Zero;
+        host.Get("Ball").GetComponent<TrailMover>()!.velocity = Vector2.Zero;
         host.Step(10);
         Assert.Equal(1, trail.PointCount);
     }
@@ -72,7 +72,7 @@ public class TrailRendererTests
 
     private static HeadlessHost Trail(string settings, string velocity) => Scenes.Host().LoadText($$"""
         { "objects": [ { "name": "Ball", "components": [
-            { "component": "Mover", "velocity": {{velocity}} },
+            { "component": "TrailMover", "velocity": {{velocity}} },
             { "component": "TrailRenderer", {{settings.Trim()[1..^1]}} } ] } ] }
         """);
 }
