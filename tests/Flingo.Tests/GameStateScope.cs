@@ -39,6 +39,28 @@ internal sealed class GameStateScope : IDisposable
         DataManager.Store();
     }
 
+    /// <summary>How often the gem and help events are raised while <paramref name="action"/> runs.</summary>
+    public static (int Gems, int Helps) CountEvents(Action action)
+    {
+        var gems = 0;
+        var helps = 0;
+        void OnGems() => gems++;
+        void OnHelps() => helps++;
+        DataManager.OnGemsUpdated += OnGems;
+        DataManager.OnHelpsUpdated += OnHelps;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            DataManager.OnGemsUpdated -= OnGems;
+            DataManager.OnHelpsUpdated -= OnHelps;
+        }
+
+        return (gems, helps);
+    }
+
     public void Dispose()
     {
         _log.Dispose();

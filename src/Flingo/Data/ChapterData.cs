@@ -20,53 +20,11 @@ public sealed class ChapterData
     /// <summary>The chapter's levels in order.</summary>
     public IReadOnlyList<NormalLevelData> LevelDatas => _levelDatas;
 
-    public int CompletedLevelsNumber
-    {
-        get
-        {
-            var completed = 0;
-            foreach (var level in _levelDatas)
-            {
-                if (level.IsCompleted)
-                {
-                    completed++;
-                }
-            }
+    public int CompletedLevelsNumber => LevelData.CompletedCount(_levelDatas);
 
-            return completed;
-        }
-    }
+    public int Stars => LevelData.TotalStars(_levelDatas);
 
-    public int Stars
-    {
-        get
-        {
-            var stars = 0;
-            foreach (var level in _levelDatas)
-            {
-                stars += level.Stars;
-            }
-
-            return stars;
-        }
-    }
-
-    public int Trophies
-    {
-        get
-        {
-            var trophies = 0;
-            foreach (var level in _levelDatas)
-            {
-                if (level.Trophy)
-                {
-                    trophies++;
-                }
-            }
-
-            return trophies;
-        }
-    }
+    public int Trophies => LevelData.TrophyCount(_levelDatas);
 
     public bool AreAllLevelsCompleted => CompletedLevelsNumber == GameConfiguration.NormalLevelsForChapter;
 

@@ -254,43 +254,21 @@ public static class DataManager
     /// <summary>Gems earned (positive) or spent (negative); 0 does nothing at all.</summary>
     public static void UpdateCoinNumberData(int coinsDelta, bool saveNow)
     {
-        if (coinsDelta == 0)
+        if (AddToCounters(coinsDelta, ref Save.earnedCoins, ref Save.spentCoins))
         {
-            return;
+            MarkOrStore(saveNow);
+            OnGemsUpdated?.Invoke();
         }
-
-        if (coinsDelta > 0)
-        {
-            Save.earnedCoins += coinsDelta;
-        }
-        else
-        {
-            Save.spentCoins -= coinsDelta;
-        }
-
-        MarkOrStore(saveNow);
-        OnGemsUpdated?.Invoke();
     }
 
     /// <summary>Helps earned (positive) or spent (negative); 0 does nothing at all.</summary>
     public static void UpdateHelpNumberData(int delta, bool saveNow)
     {
-        if (delta == 0)
+        if (AddToCounters(delta, ref Save.earnedHelp, ref Save.spentHelp))
         {
-            return;
+            MarkOrStore(saveNow);
+            OnHelpsUpdated?.Invoke();
         }
-
-        if (delta > 0)
-        {
-            Save.earnedHelp += delta;
-        }
-        else
-        {
-            Save.spentHelp -= delta;
-        }
-
-        MarkOrStore(saveNow);
-        OnHelpsUpdated?.Invoke();
     }
 
     /// <summary>Unlocks the character with number <paramref name="skin"/> (a <c>SkinController.Skin</c> value).</summary>
@@ -470,6 +448,21 @@ public static class DataManager
         }
 
         return count;
+    }
+
+    /// <summary>Both counters only grow: a gain goes to the earned one, a loss to the spent one. False for no change.</summary>
+    private static bool AddToCounters(int delta, ref int earned, ref int spent)
+    {
+        if (delta > 0)
+        {
+            earned += delta;
+        }
+        else if (delta < 0)
+        {
+            spent -= delta;
+        }
+
+        return delta != 0;
     }
 
     private static bool TakeLarger(ref int value, int other)

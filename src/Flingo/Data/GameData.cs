@@ -37,95 +37,17 @@ public sealed class GameData
     /// <summary>The highest unlocked survival level.</summary>
     public int CurrentSurvivalLevel => DataManager.Save.currentSurvivalLevel;
 
-    public int NormalLevelTotalStars
-    {
-        get
-        {
-            var stars = 0;
-            foreach (var chapter in _chapterDatas)
-            {
-                stars += chapter.Stars;
-            }
+    public int NormalLevelTotalStars => SumOverChapters(static chapter => chapter.Stars);
 
-            return stars;
-        }
-    }
+    public int NormalLevelCompletedLevels => SumOverChapters(static chapter => chapter.CompletedLevelsNumber);
 
-    public int NormalLevelCompletedLevels
-    {
-        get
-        {
-            var completed = 0;
-            foreach (var chapter in _chapterDatas)
-            {
-                completed += chapter.CompletedLevelsNumber;
-            }
+    public int NormalLevelTrophies => SumOverChapters(static chapter => chapter.Trophies);
 
-            return completed;
-        }
-    }
+    public int SurvivalLevelTotalStars => LevelData.TotalStars(survivalLevelDatas);
 
-    public int NormalLevelTrophies
-    {
-        get
-        {
-            var trophies = 0;
-            foreach (var chapter in _chapterDatas)
-            {
-                trophies += chapter.Trophies;
-            }
+    public int SurvivalLevelCompletedLevels => LevelData.CompletedCount(survivalLevelDatas);
 
-            return trophies;
-        }
-    }
-
-    public int SurvivalLevelTotalStars
-    {
-        get
-        {
-            var stars = 0;
-            foreach (var level in survivalLevelDatas)
-            {
-                stars += level.Stars;
-            }
-
-            return stars;
-        }
-    }
-
-    public int SurvivalLevelCompletedLevels
-    {
-        get
-        {
-            var completed = 0;
-            foreach (var level in survivalLevelDatas)
-            {
-                if (level.IsCompleted)
-                {
-                    completed++;
-                }
-            }
-
-            return completed;
-        }
-    }
-
-    public int SurvivalLevelTrophies
-    {
-        get
-        {
-            var trophies = 0;
-            foreach (var level in survivalLevelDatas)
-            {
-                if (level.Trophy)
-                {
-                    trophies++;
-                }
-            }
-
-            return trophies;
-        }
-    }
+    public int SurvivalLevelTrophies => LevelData.TrophyCount(survivalLevelDatas);
 
     public int TotalStarsNumber => NormalLevelTotalStars + SurvivalLevelTotalStars;
 
@@ -204,6 +126,17 @@ public sealed class GameData
         }
 
         return levelNumber < 2 ? 1 : levelNumber;
+    }
+
+    private int SumOverChapters(Func<ChapterData, int> value)
+    {
+        var sum = 0;
+        foreach (var chapter in _chapterDatas)
+        {
+            sum += value(chapter);
+        }
+
+        return sum;
     }
 
     private void Prepare()

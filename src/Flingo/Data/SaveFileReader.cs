@@ -71,13 +71,13 @@ public static class SaveFileReader
     private static Save ReadSave(ClassRecord record)
     {
         var save = new Save();
-        save.survivalLevels = ReadRecordList(record, nameof(Save.survivalLevels), SurvivalLevelClass, ReadSurvivalLevel)
+        save.survivalLevels = ReadRecordList(record, nameof(Save.survivalLevels), SurvivalLevelClass, SurvivalLevelDto.NeverPlayed)
             ?? save.survivalLevels;
-        save.normalLevels = ReadRecordList(record, nameof(Save.normalLevels), NormalLevelClass, ReadNormalLevel)
+        save.normalLevels = ReadRecordList(record, nameof(Save.normalLevels), NormalLevelClass, NormalLevelDto.NeverPlayed)
             ?? save.normalLevels;
         if (Member(record, nameof(Save.infiniteLevel)) is { } infinite)
         {
-            save.infiniteLevel = ReadInfiniteLevel(AsClass(infinite, InfiniteLevelClass, nameof(Save.infiniteLevel)));
+            save.infiniteLevel = ReadLevel(AsClass(infinite, InfiniteLevelClass, nameof(Save.infiniteLevel)), InfiniteLevelDto.NeverPlayed());
         }
 
         save.spentCoins = ReadInt32(record, nameof(Save.spentCoins), save.spentCoins);
@@ -94,8 +94,8 @@ public static class SaveFileReader
         return save;
     }
 
-    /// <summary>A list of level records, or null when the file has none. Empty slots become never-played records.</summary>
-    private static List<T>? ReadRecordList<T>(ClassRecord owner, string member, string elementClass, Func<ClassRecord?, T> read)
+    /// <summary>A list of level records, or null when the file has none. Empty entries become never-played records.</summary>
+    private static List<T>? ReadRecordList<T>(ClassRecord owner, string member, string elementClass, Func<T> neverPlayed)
         where T : LevelDto
     {
         if (ReadListFields(owner, member, elementClass) is not var (items, size, version))
@@ -112,7 +112,7 @@ public static class SaveFileReader
         var slots = records.GetArray();
         for (var i = 0; i < size; i++)
         {
-            list.Add(read(slots[i] is { } slot ? AsClass(slot, elementClass, member) : null));
+            list.Add(slots[i] is { } slot ? ReadLevel(AsClass(slot, elementClass, member), neverPlayed()) : neverPlayed());
         }
 
         ListInternals<T>.Version(list) = version;
@@ -192,42 +192,11 @@ public static class SaveFileReader
         return capacity;
     }
 
-    private static SurvivalLevelDto ReadSurvivalLevel(ClassRecord? record)
-    {
-        var level = SurvivalLevelDto.NeverPlayed();
-        if (record is not null)
-        {
-            ReadLevel(record, level, SurvivalLevelClass);
-        }
-
-        return level;
-    }
-
-    private static NormalLevelDto ReadNormalLevel(ClassRecord? record)
-    {
-        var level = NormalLevelDto.NeverPlayed();
-        if (record is not null)
-        {
-            ReadLevel(record, level, NormalLevelClass);
-        }
-
-        return level;
-    }
-
-    private static InfiniteLevelDto ReadInfiniteLevel(ClassRecord? record)
-    {
-        var level = InfiniteLevelDto.NeverPlayed();
-        if (record is not null)
-        {
-            ReadLevel(record, level, InfiniteLevelClass);
-        }
-
-        return level;
-    }
-
     /// <summary>Fills a level record from its stored members, matched by the property each one holds.</summary>
-    private static void ReadLevel(ClassRecord record, LevelDto level, string className)
+    private static T ReadLevel<T>(ClassRecord record, T level)
+        where T : LevelDto
     {
+        var className = record.TypeName.FullName;
         foreach (var member in record.MemberNames)
         {
             var value = record.GetRawValue(member);
@@ -253,6 +222,8 @@ public static class SaveFileReader
                     break;
             }
         }
+
+        return level;
     }
 
     private static int ReadInt32(ClassRecord record, string member, int missing) =>

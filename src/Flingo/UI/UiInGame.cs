@@ -44,9 +44,9 @@ public sealed class UiInGame : Behaviour
     [NotInScene]
     public bool HelpButtonShown;
 
-    /// <summary>Whether the help button was asked to draw attention to itself.</summary>
+    /// <summary>How often the help button was asked to draw attention to itself.</summary>
     [NotInScene]
-    public bool HelpHighlighted;
+    public int HelpHighlightRequests;
 
     /// <summary>The opacity of the display: 1 open, 0 closed.</summary>
     [NotInScene]
@@ -73,7 +73,6 @@ public sealed class UiInGame : Behaviour
         UpdatePlayedTime(0);
         Opacity = 1f;
         HelpButtonShown = level is { IsHelpActivable: true };
-        HelpHighlighted = false;
     }
 
     /// <summary>Shows the display.</summary>
@@ -120,7 +119,7 @@ public sealed class UiInGame : Behaviour
         SurvivalProgressText = string.Format(CultureInfo.InvariantCulture, "{0}%", progress);
 
     /// <summary>Draws attention to the help button.</summary>
-    public void HighLightHelp() => HelpHighlighted = true;
+    public void HighLightHelp() => HelpHighlightRequests++;
 
     /// <summary>Minutes, a colon and two-digit seconds: 65 reads 1:05.</summary>
     public static string GetTimeString(int totalSeconds) =>

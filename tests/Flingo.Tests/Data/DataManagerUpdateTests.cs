@@ -161,22 +161,11 @@ public sealed class DataManagerUpdateTests : IDisposable
     [InlineData(7, 7, 0, false)]
     public void GemsAndHelpsCountEarnedAndSpentApart(int delta, int earned, int spent, bool saveNow)
     {
-        var gems = 0;
-        var helps = 0;
-        void OnGems() => gems++;
-        void OnHelps() => helps++;
-        DataManager.OnGemsUpdated += OnGems;
-        DataManager.OnHelpsUpdated += OnHelps;
-        try
+        var (gems, helps) = GameStateScope.CountEvents(() =>
         {
             DataManager.UpdateCoinNumberData(delta, saveNow);
             DataManager.UpdateHelpNumberData(delta, saveNow);
-        }
-        finally
-        {
-            DataManager.OnGemsUpdated -= OnGems;
-            DataManager.OnHelpsUpdated -= OnHelps;
-        }
+        });
 
         var save = DataManager.Save;
         Assert.Equal((earned, spent, earned, spent), (save.earnedCoins, save.spentCoins, save.earnedHelp, save.spentHelp));
@@ -189,23 +178,15 @@ public sealed class DataManagerUpdateTests : IDisposable
     [Fact]
     public void NoGemsAndNoHelpsChangeNothingAtAll()
     {
-        var events = 0;
-        void OnEvent() => events++;
-        DataManager.OnGemsUpdated += OnEvent;
-        DataManager.OnHelpsUpdated += OnEvent;
         File.Delete(_scope.SavePath);
-        try
+
+        var events = GameStateScope.CountEvents(() =>
         {
             DataManager.UpdateCoinNumberData(0, saveNow: true);
             DataManager.UpdateHelpNumberData(0, saveNow: true);
-        }
-        finally
-        {
-            DataManager.OnGemsUpdated -= OnEvent;
-            DataManager.OnHelpsUpdated -= OnEvent;
-        }
+        });
 
-        Assert.Equal(0, events);
+        Assert.Equal((0, 0), events);
         Assert.False(File.Exists(_scope.SavePath));
         Assert.False(DataManager.saveRequired);
     }

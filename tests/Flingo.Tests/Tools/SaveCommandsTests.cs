@@ -1,0 +1,125 @@
+using System.Text.Json;
+using Flingo.Tools;
+
+namespace Flingo.Tests.Tools;
+
+/// <summary>The "save dump" and "save write" commands of the tools, run in-process.</summary>
+public sealed class SaveCommandsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("flingo-tools-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [MemberData(nameof(SaveFixtures.Names), MemberType = typeof(SaveFixtures))]
+    public void DumpPrintsTheFixturesValues(string fixture)
+    {
+        var (code, output, errors) = Run("save", "dump", Path.Combine(SaveFixtures.Folder, fixture + ".gd"));
+
+        Assert.Equal((0, ""), (code, errors));
+        Assert.Equal(
+            JsonSerializer.Serialize(SaveFixtures.Values(fixture)),
+            JsonSerializer.Serialize(JsonDocument.Parse(output).RootElement));
+    }
+
+    [Theory]
+    [MemberData(nameof(SaveFixtures.Names), MemberType = typeof(SaveFixtures))]
+    public void WriteFromTheFixturesJsonGivesTheFixturesBytes(string fixture)
+    {
+        var file = Path.Combine(_folder, "out.gd");
+
+        var (code, _, errors) = Run("save", "write", SaveFixtures.JsonPath(fixture), file, "--library", SaveFixtures.Library);
+
+        Assert.Equal((0, ""), (code, errors));
+        Assert.Equal(SaveFixtures.Bytes(fixture), File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void WriteNamesTheGameLibraryUnlessToldOtherwise()
+    {
+        var json = Path.Combine(_folder, "in.json");
+        File.WriteAllText(json, "{ \"earnedCoins\": 12, \"unlockedSkins\": [true] }");
+        var file = Path.Combine(_folder, "out.gd");
+
+        Assert.Equal(0, Run("save", "write", json, file).Code);
+
+        var save = Flingo.Data.SaveFileReader.ReadFile(file);
+        Assert.Equal((12, 1, 90), (save.earnedCoins, save.unlockedSkins.Count, save.normalLevels.Count));
+        Assert.Equal(Flingo.Data.SaveFileWriter.Write(save), File.ReadAllBytes(file));
+    }
+
+    public static TheoryData<string, string> BadInputs => new()
+    {
+        { "damaged.gd", "damaged" },
+        { "missing.gd", "missing.gd" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInputs))]
+    public void DumpOfAFileThatCannotBeReadFailsWithOneLine(string name, string said)
+    {
+        File.WriteAllBytes(Path.Combine(_folder, "damaged.gd"), SaveFixtures.Bytes("midgame")[..1000]);
+
+        var (code, output, errors) = Run("save", "dump", Path.Combine(_folder, name));
+
+        Assert.Equal((1, ""), (code, output));
+        Assert.Contains(said, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"earnedCoins\": \"many\" }", "earnedCoins")]
+    [InlineData("{ \"earnedCoin\": 3 }", "earnedCoin")]
+    [InlineData("{ \"normalLevels\": [ { \"Stars\": 1.5 } ] }", "Stars")]
+    [InlineData("[ 1, 2", "")]
+    public void WriteFromBadJsonFailsWithOneLineAndWritesNothing(string json, string said)
+    {
+        var input = Path.Combine(_folder, "in.json");
+        File.WriteAllText(input, json);
+        var file = Path.Combine(_folder, "out.gd");
+
+        var (code, _, errors) = Run("save", "write", input, file);
+
+        Assert.Equal(1, code);
+        Assert.Contains(said, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.False(File.Exists(file));
+    }
+
+    [Theory]
+    [InlineData]
+    [InlineData("save")]
+    [InlineData("sav", "dump", "x")]
+    [InlineData("save", "dump")]
+    [InlineData("save", "dump", "a", "b")]
+    [InlineData("save", "dump", "--pretty", "a")]
+    [InlineData("save", "write", "a.json")]
+    [InlineData("save", "write", "a.json", "b.gd", "--library")]
+    [InlineData("save", "write", "a.json", "b.gd", "--force")]
+    public void WrongArgumentsGiveTheUsageAndExitCode2(params string[] args)
+    {
+        var (code, output, errors) = Run(args);
+
+        Assert.Equal((2, ""), (code, output));
+        Assert.Contains("usage: flingo-tools", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("save", "dump", "--help")]
+    [InlineData("save", "write", "--help")]
+    [InlineData("save", "write", "a.json", "-h")]
+    public void HelpIsPrintedOnRequest(params string[] args)
+    {
+        var (code, output, errors) = Run(args);
+
+        Assert.Equal((0, ""), (code, errors));
+        Assert.Contains("usage: flingo-tools", output, StringComparison.Ordinal);
+    }
+
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+}
