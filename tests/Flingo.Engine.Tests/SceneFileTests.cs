@@ -112,6 +112,20 @@ public class SceneFileTests
     }
 
     [Fact]
+    public void MaterialsAndSoundsAreNamedByTheirAddresses()
+    {
+        var host = Scenes.Host();
+        host.Runtime.Audio.AddClip(Tone.Note("ping", 440, 0.1f));
+        host.LoadText("""{ "objects": [ { "name": "D", "components": [ { "component": "Dresser", "paint": "Walls", "sound": "ping" } ] } ] }""");
+        var d = host.Get("D").GetComponent<Dresser>()!;
+        Assert.Same(Materials.Get("Walls"), d.paint);
+        Assert.Equal("ping", d.sound!.Name);
+
+        var e = Assert.Throws<SceneFileException>(() => host.Runtime.LoadSceneNow("s", """{ "objects": [ { "name": "D", "components": [ { "component": "Dresser", "sound": "silence" } ] } ] }"""));
+        Assert.Contains("object 'D', component Dresser, field 'sound': There is no sound \"silence\"", e.Message);
+    }
+
+    [Fact]
     public void AMissingSceneFileIsNamed()
     {
         var host = Scenes.Host();

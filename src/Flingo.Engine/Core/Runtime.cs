@@ -38,6 +38,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Render = new RenderWorld(this);
         Audio = new AudioWorld(this);
+        Loader.ClipResolver = Audio.LoadClip;
         Current = this;
     }
 

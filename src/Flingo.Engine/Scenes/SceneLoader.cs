@@ -28,6 +28,9 @@ public sealed class SceneLoader
         _content = content;
     }
 
+    /// <summary>Finds a sound by its address, for fields of type <see cref="AudioClip"/>.</summary>
+    public Func<string, AudioClip>? ClipResolver { get; set; }
+
     /// <summary>Builds the objects of content/scenes/NAME.json.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string name)
     {
@@ -512,6 +515,29 @@ public sealed class SceneLoader
             if (type == typeof(Color))
             {
                 return ColorValue(v, o, c, field);
+            }
+
+            if (type == typeof(Material))
+            {
+                return v.ValueKind == JsonValueKind.Null ? null : Materials.Get(String(v, o, c, field));
+            }
+
+            if (type == typeof(AudioClip))
+            {
+                if (v.ValueKind == JsonValueKind.Null)
+                {
+                    return null;
+                }
+
+                var address = String(v, o, c, field);
+                try
+                {
+                    return (loader.ClipResolver ?? throw new InvalidOperationException("no sounds can be loaded here"))(address);
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException)
+                {
+                    throw Error(o, c, field, e.Message);
+                }
             }
 
             if (type == typeof(Template))

@@ -105,3 +105,10 @@ public class Meddler : Behaviour
         }
     }
 }
+
+/// <summary>A component holding a material and a sound, set by name from a scene.</summary>
+public class Dresser : Behaviour
+{
+    public Material? paint;
+    public AudioClip? sound;
+}

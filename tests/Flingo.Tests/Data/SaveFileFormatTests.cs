@@ -87,7 +87,7 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void TheLibraryNameIsTheBuildSettingOrTheGameLibrary()
+    public void FilesNameTheGameLibraryUnlessTheBuildSaysOtherwise()
     {
         var bytes = SaveFileWriter.Write(new Save());
 
