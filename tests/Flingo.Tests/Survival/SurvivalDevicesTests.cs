@@ -2,9 +2,9 @@ using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Level;
 using Flingo.Services;
-using static Flingo.Tests.Survival.SurvivalScenes;
+using static Flingo.Tests.SurvivalLevels.SurvivalScenes;
 
-namespace Flingo.Tests.Survival;
+namespace Flingo.Tests.SurvivalLevels;
 
 public sealed class SurvivalDevicesTests
 {

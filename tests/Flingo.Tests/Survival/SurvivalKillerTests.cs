@@ -1,8 +1,8 @@
 using System.Numerics;
 using Flingo.Level;
-using static Flingo.Tests.Survival.SurvivalScenes;
+using static Flingo.Tests.SurvivalLevels.SurvivalScenes;
 
-namespace Flingo.Tests.Survival;
+namespace Flingo.Tests.SurvivalLevels;
 
 public sealed class SurvivalKillerTests
 {

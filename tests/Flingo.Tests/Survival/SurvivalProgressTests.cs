@@ -4,9 +4,9 @@ using Flingo.Engine;
 using Flingo.Level;
 using Flingo.Player;
 using Flingo.Services;
-using static Flingo.Tests.Survival.SurvivalScenes;
+using static Flingo.Tests.SurvivalLevels.SurvivalScenes;
 
-namespace Flingo.Tests.Survival;
+namespace Flingo.Tests.SurvivalLevels;
 
 public sealed class SurvivalProgressTests
 {

@@ -1,15 +1,11 @@
-using Flingo.Audio;
 using Flingo.Cameras;
 using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Level;
-using Flingo.Notifications;
 using Flingo.Player;
-using Flingo.Rewards;
-using Flingo.Services;
-using Flingo.UI;
+using Flingo.Tests.Support;
 
-namespace Flingo.Tests.Survival;
+namespace Flingo.Tests.SurvivalLevels;
 
 /// <summary>
 /// A fresh game for one test: an empty data folder of its own (new save, new preferences), the game's
@@ -46,21 +42,9 @@ internal sealed class SurvivalSandbox : IDisposable
     /// <summary>Every static of the game a level scene touches, back to its start value.</summary>
     public static void ResetGameStatics()
     {
-        LevelManager.ResetStatics();
-        FiniteLevelManager.ResetFiniteStatics();
-        NormalLevelManager.ResetNormalStatics();
-        Exit.ResetStatics();
-        PlayerController.ResetStatics();
-        PlayerSoundController.ResetStatics();
+        GameStatics.Reset();
         PlayerPathPreview.ResetStatics();
         ZoomLevelController.ResetStatics();
-        UiInGame.ResetStatics();
-        UiMenuController.ResetStatics();
-        RewardManager.ResetStatics();
-        AnalyticsManager.ResetStatics();
-        AtmosphereMusicController.ResetStatics();
-        NotificationsManager.ResetStatics();
-        UseHelpButtonNotification.ResetStatics();
     }
 
     public void Dispose()

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Flingo.Tests.Survival;
+namespace Flingo.Tests.SurvivalLevels;
 
 /// <summary>Small survival scenes for the tests, written as the level files are.</summary>
 internal static class SurvivalScenes
