@@ -1,6 +1,6 @@
 using System.Numerics;
-using Flingo.Tests.Survival;
-using static Flingo.Tests.Survival.SurvivalScenes;
+using Flingo.Tests.SurvivalLevels;
+using static Flingo.Tests.SurvivalLevels.SurvivalScenes;
 
 namespace Flingo.Tests.Cameras;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Flingo.Cameras;
 using Flingo.Engine;
 using Flingo.Level;
-using Flingo.Tests.Survival;
-using static Flingo.Tests.Survival.SurvivalScenes;
+using Flingo.Tests.SurvivalLevels;
+using static Flingo.Tests.SurvivalLevels.SurvivalScenes;
 
 namespace Flingo.Tests.Cameras;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Flingo.Engine;
 using Flingo.Player;
-using Flingo.Tests.Survival;
-using static Flingo.Tests.Survival.SurvivalScenes;
+using Flingo.Tests.SurvivalLevels;
+using static Flingo.Tests.SurvivalLevels.SurvivalScenes;
 
 namespace Flingo.Tests.PathPreview;
 

@@ -49,4 +49,39 @@ public sealed class SurvivalLevelSceneTests
         var progress = DataManager.Save.survivalLevels[0].Progress;
         Assert.InRange(progress, 1, 10);
     }
+
+    /// <summary>A stored solution of the level: if it stops reaching the exit, the level or the physics under it changed.</summary>
+    [Fact]
+    public void A_run_aimed_along_the_gaps_outpaces_the_wall_and_completes_the_level()
+    {
+        using var game = new SurvivalSandbox(currentNormalLevel: 10);
+        game.Host.Load("slv1").Step(10);
+
+        // A throw every 0.45 s, 6.5 units ahead and towards 1.5 above the height of the next gap.
+        for (var i = 0; i < 120 && game.Level.IsPlaying; i++)
+        {
+            var p = PlayerController.Instance!.Transform.Position2D;
+            var height = GapHeight(p.X + 5f) + 1.5f;
+            game.Host.TapWorld(new Vector2(p.X + 6.5f, p.Y + Math.Clamp(height - p.Y, -6f, 6f)));
+            game.Host.StepSeconds(0.45f);
+        }
+
+        Assert.True(game.Level.IsCompleted, $"state {game.Level.CurrentState} progress {DataManager.Save.survivalLevels[0].Progress} moves {game.Level.MovementsPerformed}");
+        DataManager.Load();
+        Assert.Equal(100, DataManager.Save.survivalLevels[0].Progress);
+        Assert.Equal(2, DataManager.Save.currentSurvivalLevel);
+    }
+
+    /// <summary>The height at which the run is open, along the level.</summary>
+    private static float GapHeight(float x) => x switch
+    {
+        < 29 => 1.5f,
+        < 38 => -2.5f,
+        < 53 => 0f,
+        < 75 => 1.5f,
+        < 82 => -3f,
+        < 93 => 0.5f,
+        < 99 => 3f,
+        _ => -3.5f,
+    };
 }
