@@ -1,6 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Flingo.Devices;
+using Flingo.Engine;
+using Flingo.Engine.MonoGame.Hosting;
+
 namespace Flingo.Desktop;
 
+/// <summary>The game's executable: reads the command line, opens the window and runs the game.</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    /// <summary>The scenes the game opens when none is named, the first one that exists: the menus, else the first level, else the sandbox.</summary>
+    internal static readonly string[] FirstScenes = ["Menu", "lv1", "sandbox"];
+
+    private static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            return Refuse(error!);
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        using var console = Log.Attach(Console.WriteLine);
+        if (options.DataDirectory is { } dataDirectory)
+        {
+            try
+            {
+                DataFolder.Override(dataDirectory);
+                _ = DataFolder.Path; // made here, so a folder that cannot be made is named before the window opens
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Refuse($"--data-dir: the folder \"{dataDirectory}\" cannot be used ({e.Message})");
+            }
+        }
+
+        var content = ContentFolder.Find();
+        var scene = options.Scene ?? FirstSceneIn(content);
+        if (scene is null || !File.Exists(content.ScenePath(scene)))
+        {
+            return Refuse(scene is null
+                ? $"the content folder {content.Root} holds none of the scenes {string.Join(", ", FirstScenes)}"
+                : $"--scene: there is no scene named \"{scene}\" in {Path.Combine(content.Root, "scenes")}");
+        }
+
+        var gameOptions = new DesktopGameOptions
+        {
+            Scene = scene,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
+            Frames = options.Frames,
+            WindowSettingsPath = DataFolder.File(WindowSettings.FileName),
+            FirstFrameShown = options.Timing ? ReportStartup : null,
+            Content = content,
+            Registry = ComponentRegistry.Create(typeof(DeviceBehaviour).Assembly),
+        };
+
+        try
+        {
+            using var game = new DesktopGame(gameOptions);
+
+            // Ctrl+C or a polite kill ends the game the way closing its window does: the window settings are kept.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            game.Run();
+
+            void Stop(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                game.Application.Quit();
+            }
+        }
+        catch (SceneFileException e)
+        {
+            Console.Error.WriteLine("Flingo: " + e.Message);
+            return 1;
+        }
+        catch (Exception e) when (options.ScreenshotPath is not null && e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Flingo: --screenshot: the picture could not be written ({e.Message})");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    /// <summary>Says what is wrong with the command line, shows the usage, and gives the exit code of a wrong command line.</summary>
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine("Flingo: " + problem);
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLine.Usage);
+        return CommandLine.UsageExitCode;
+    }
+
+    private static string? FirstSceneIn(ContentFolder content)
+    {
+        foreach (var name in FirstScenes)
+        {
+            if (File.Exists(content.ScenePath(name)))
+            {
+                return name;
+            }
+        }
+
+        return null;
+    }
+
+    private static void ReportStartup()
+    {
+        var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {elapsed.TotalSeconds:0.000} s after the process started."));
+    }
 }

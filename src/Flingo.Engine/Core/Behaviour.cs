@@ -12,7 +12,9 @@ namespace Flingo.Engine;
 ///    <see cref="FixedUpdate"/> on every started behaviour, steps the world, then delivers the contact
 ///    hooks (<see cref="OnContactBegin"/>, <see cref="OnContactStay"/>, <see cref="OnContactEnd"/> for solid
 ///    colliders, <see cref="OnSensorBegin"/>, <see cref="OnSensorStay"/>, <see cref="OnSensorEnd"/> for sensors)
-///    to the behaviours of both objects, then applies the changes requested during the step.
+///    to the behaviours of both objects, then applies the changes requested during the step. Contact
+///    hooks reach every enabled behaviour, even one whose <see cref="Start"/> has not run yet: objects
+///    that overlap when a scene loads meet in its first physics step, before the first frame hooks.
 /// 3. <see cref="Start"/> of every behaviour enabled since the last frame.
 /// 4. <see cref="Update"/> of every started behaviour.
 /// 5. Due delayed and repeating calls (<see cref="Invoke"/>, <see cref="InvokeRepeating"/>).

@@ -5,6 +5,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Flingo.Engine;
 
@@ -86,6 +87,9 @@ public abstract class Collider : Component
 
     /// <summary>Waits in the world's queue of changes asked for while the world was locked.</summary>
     internal bool Queued { get; set; }
+
+    /// <summary>For a shape on its body's own object: the scale (and mirror) it was built for.</summary>
+    internal Vector3 PlacementKey { get; set; }
 
     /// <summary>Whether a world point lies inside the shape.</summary>
     public bool OverlapPoint(Vector2 point)

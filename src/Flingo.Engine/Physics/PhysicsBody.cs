@@ -27,6 +27,11 @@ internal sealed class PhysicsBody(Body body, SceneObject owner, Rigidbody? rigid
     /// <summary>The owner's transform version the body was last placed from (or wrote itself).</summary>
     public int SyncedVersion { get; set; }
 
+    /// <summary>The owner's world rotation when last placed, and the body angle (radians) it gave.</summary>
+    public System.Numerics.Quaternion SyncedRotation { get; set; } = new(float.NaN, 0f, 0f, 0f);
+
+    public float SyncedAngle { get; set; }
+
     /// <summary>Gravity scale minus one, added as a force each step (0: the library's own gravity is right).</summary>
     public float ExtraGravity { get; set; }
 

@@ -336,6 +336,7 @@ public sealed class PhysicsWorld
             }
 
             var shape = c.CreateShape(RelativePlacement(c, owner));
+            c.PlacementKey = c.SceneObject == owner.Owner ? OwnerScale(owner) : default;
             c.ResetApplied();
             var f = owner.Body.CreateFixture(shape);
             f.Tag = c;
@@ -513,7 +514,14 @@ public sealed class PhysicsWorld
         var t = link.Owner.Transform;
         link.SyncedVersion = t.Version;
         var position = t.Position2D.ToAether();
-        var angle = t.Angle / Degrees;
+        var rotation = t.Rotation;
+        if (rotation != link.SyncedRotation)
+        {
+            link.SyncedRotation = rotation;
+            link.SyncedAngle = t.Angle / Degrees;
+        }
+
+        var angle = link.SyncedAngle;
         var body = link.Body;
         if (link.Moved ? position == link.DriveTarget && angle.Equals(link.DriveAngle) : position == body.Position && angle.Equals(body.Rotation))
         {
@@ -571,8 +579,19 @@ public sealed class PhysicsWorld
     private bool UpdateGeometry(Collider c)
     {
         c.CheckedVersion = c.Transform.Version;
+        var owner = c.Owner!;
+
+        // A shape on the body's own object only changes with the fields or the object's scale (the common case: the body moved).
+        var onOwner = c.SceneObject == owner.Owner;
+        if (onOwner && !c.FieldsChanged && OwnerScale(owner) == c.PlacementKey)
+        {
+            return false;
+        }
+
         var f = c.Fixture!;
-        if (!c.UpdateShape(f.Shape, RelativePlacement(c, c.Owner!)))
+        var changed = c.UpdateShape(f.Shape, RelativePlacement(c, owner));
+        c.PlacementKey = onOwner ? OwnerScale(owner) : default;
+        if (!changed)
         {
             return false;
         }
@@ -582,6 +601,26 @@ public sealed class PhysicsWorld
         body.SetTransform(body.Position, body.Rotation);
         WakeAround(c);
         return true;
+    }
+
+    /// <summary>The owner's scale in the plane, with z = −1 when its rotation mirrors the plane.</summary>
+    private static Vector3 OwnerScale(PhysicsBody owner)
+    {
+        var t = owner.Owner.Transform;
+        var scale = t.LossyScale;
+        return new Vector3(scale.X, scale.Y, Mirrored(t.Rotation) ? -1f : 1f);
+    }
+
+    private static bool Mirrored(Quaternion rotation)
+    {
+        if (rotation.X == 0f && rotation.Y == 0f)
+        {
+            return false; // turned about z only
+        }
+
+        var x = Vector3.Transform(Vector3.UnitX, rotation);
+        var y = Vector3.Transform(Vector3.UnitY, rotation);
+        return (x.X * y.Y) - (x.Y * y.X) < 0f;
     }
 
     /// <summary>
@@ -602,10 +641,7 @@ public sealed class PhysicsWorld
         var ownerTransform = owner.Owner.Transform;
         var scale = ownerTransform.LossyScale;
         m *= Matrix3x2.CreateScale(scale.X, scale.Y);
-        var rotation = ownerTransform.Rotation;
-        var x = Vector3.Transform(Vector3.UnitX, rotation);
-        var y = Vector3.Transform(Vector3.UnitY, rotation);
-        if ((x.X * y.Y) - (x.Y * y.X) < 0f)
+        if (Mirrored(ownerTransform.Rotation))
         {
             m *= Matrix3x2.CreateScale(1f, -1f);
         }

@@ -240,4 +240,18 @@ public class BodyTests
         host.Step();
         Assert.Equal(Vector2.Zero, rb.Velocity);
     }
+
+    [Fact]
+    public void LoadingAnotherSceneTakesEveryBodyOutOfTheWorld()
+    {
+        var host = Ball(extra: """, { "name": "Wall", "position": [0.5, 0], "components": [ { "component": "BoxCollider" } ] }""").Step(5);
+        Assert.Equal(2, host.Runtime.Physics.BodyCount);
+        Assert.Equal(1, host.Runtime.Physics.TouchingPairs);
+
+        host.Runtime.LoadSceneFromText("empty", """{ "objects": [] }""");
+        host.Step(3);
+        Assert.Equal(0, host.Runtime.Physics.BodyCount);
+        Assert.Equal(0, host.Runtime.Physics.TouchingPairs);
+        Assert.False(Physics.Raycast(new Vector2(-5f, 0f), Vector2.UnitX, 10f, Layers.Everything, out _));
+    }
 }

@@ -1,0 +1,227 @@
+using Microsoft.Xna.Framework.Audio;
+
+namespace Flingo.Engine.MonoGame.Audio;
+
+/// <summary>
+/// Plays a runtime's audio model through MonoGame: each frame it carries out the queued plays, stops
+/// and one-shots, then follows the volume and pitch of every playing source. Without a sound device the
+/// game runs silent: the failure is logged once and nothing is tried again.
+/// </summary>
+public sealed class AudioOutput : IDisposable
+{
+    private readonly Dictionary<AudioClip, SoundEffect> _effects = [];
+    private readonly Dictionary<AudioSource, SoundEffectInstance> _playing = [];
+    private readonly List<AudioCommand> _commands = [];
+    private readonly List<AudioSource> _finished = [];
+    private bool _limitLogged;
+
+    private AudioOutput(bool available) => Available = available;
+
+    /// <summary>False when the machine has no sound device (or lost it).</summary>
+    public bool Available { get; private set; }
+
+    /// <summary>Sources with a sound going now.</summary>
+    public int PlayingCount => _playing.Count;
+
+    /// <summary>Opens the sound device, or a silent output when there is none.</summary>
+    public static AudioOutput Open()
+    {
+        try
+        {
+            // The first sound object opens the device; a machine without one says so here.
+            using var probe = new DynamicSoundEffectInstance(44100, AudioChannels.Mono);
+            return new AudioOutput(true);
+        }
+        catch (NoAudioHardwareException e)
+        {
+            Log.Write($"No sound device, the game runs without sound: {e.Message}");
+            return new AudioOutput(false);
+        }
+    }
+
+    /// <summary>Makes the runtime queue its sounds for this output.</summary>
+    public void Attach(Runtime runtime) => runtime.Audio.HasOutput = Available;
+
+    /// <summary>Carries out what the game asked of its audio sources this frame.</summary>
+    public void Play(Runtime runtime)
+    {
+        if (!Available)
+        {
+            return;
+        }
+
+        try
+        {
+            _commands.Clear();
+            runtime.Audio.TakeCommands(_commands);
+            foreach (var command in _commands)
+            {
+                Carry(command);
+            }
+
+            _commands.Clear();
+            Follow();
+        }
+        catch (NoAudioHardwareException e)
+        {
+            GoSilent(runtime, e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var instance in _playing.Values)
+        {
+            instance.Dispose();
+        }
+
+        _playing.Clear();
+        foreach (var effect in _effects.Values)
+        {
+            effect.Dispose();
+        }
+
+        _effects.Clear();
+    }
+
+    /// <summary>MonoGame's pitch is in octaves from −1 to 1; the engine's is a speed factor.</summary>
+    internal static float Octaves(float pitch) => pitch > 0f ? Math.Clamp(MathF.Log2(pitch), -1f, 1f) : 0f;
+
+    /// <summary>Interleaved float samples to 16-bit little-endian PCM, folded to stereo when there are more channels.</summary>
+    internal static byte[] ToPcm(AudioClip clip, out AudioChannels channels)
+    {
+        var outChannels = clip.Channels == 1 ? 1 : 2;
+        channels = outChannels == 1 ? AudioChannels.Mono : AudioChannels.Stereo;
+        var frames = clip.FrameCount;
+        var bytes = new byte[frames * outChannels * 2];
+        var samples = clip.Samples;
+        for (var f = 0; f < frames; f++)
+        {
+            for (var c = 0; c < outChannels; c++)
+            {
+                float v;
+                if (clip.Channels <= 2)
+                {
+                    v = samples[(f * clip.Channels) + c];
+                }
+                else
+                {
+                    // Left takes the even channels, right the odd ones.
+                    v = 0f;
+                    var n = 0;
+                    for (var k = c; k < clip.Channels; k += 2, n++)
+                    {
+                        v += samples[(f * clip.Channels) + k];
+                    }
+
+                    v /= Math.Max(1, n);
+                }
+
+                var s = (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f);
+                var at = ((f * outChannels) + c) * 2;
+                bytes[at] = (byte)s;
+                bytes[at + 1] = (byte)(s >> 8);
+            }
+        }
+
+        return bytes;
+    }
+
+    private void Carry(AudioCommand command)
+    {
+        switch (command.Kind)
+        {
+            case AudioCommandKind.Stop:
+                StopSource(command.Source);
+                break;
+            case AudioCommandKind.Play when command.Clip is not null:
+                StopSource(command.Source);
+                var instance = EffectOf(command.Clip).CreateInstance();
+                instance.IsLooped = command.Source.loop;
+                instance.Volume = Math.Clamp(command.Source.volume, 0f, 1f);
+                instance.Pitch = Octaves(command.Source.pitch);
+                try
+                {
+                    instance.Play();
+                }
+                catch (InstancePlayLimitException)
+                {
+                    instance.Dispose();
+                    TooMany();
+                    break;
+                }
+
+                _playing[command.Source] = instance;
+                break;
+            case AudioCommandKind.PlayOneShot when command.Clip is not null:
+                if (!EffectOf(command.Clip).Play(Math.Clamp(command.Volume, 0f, 1f), Octaves(command.Source.pitch), 0f))
+                {
+                    TooMany();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Applies the sources' current volume and pitch; forgets sounds that ended or sources that went away.</summary>
+    private void Follow()
+    {
+        foreach (var (source, instance) in _playing)
+        {
+            if (instance.State == SoundState.Stopped || source.IsDestroyed || !source.IsActiveAndEnabled)
+            {
+                _finished.Add(source);
+                continue;
+            }
+
+            instance.Volume = Math.Clamp(source.volume, 0f, 1f);
+            instance.Pitch = Octaves(source.pitch);
+            instance.IsLooped = source.loop;
+        }
+
+        foreach (var source in _finished)
+        {
+            StopSource(source);
+        }
+
+        _finished.Clear();
+    }
+
+    private void TooMany()
+    {
+        if (!_limitLogged)
+        {
+            _limitLogged = true;
+            Log.Write("Too many sounds at once: some are left out.");
+        }
+    }
+
+    private void StopSource(AudioSource source)
+    {
+        if (_playing.Remove(source, out var instance))
+        {
+            instance.Stop();
+            instance.Dispose();
+        }
+    }
+
+    private SoundEffect EffectOf(AudioClip clip)
+    {
+        if (!_effects.TryGetValue(clip, out var effect))
+        {
+            var pcm = ToPcm(clip, out var channels);
+            effect = new SoundEffect(pcm, clip.SampleRate, channels);
+            _effects[clip] = effect;
+        }
+
+        return effect;
+    }
+
+    private void GoSilent(Runtime runtime, string message)
+    {
+        Log.Write($"The sound device stopped, the game goes on without sound: {message}");
+        Available = false;
+        runtime.Audio.HasOutput = false;
+        Dispose();
+    }
+}

@@ -1,0 +1,134 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Flingo.Engine.MonoGame.Input;
+
+/// <summary>
+/// The desktop's input for the engine: the left mouse button as the primary pointer, the wheel in
+/// notches, Escape as the back key, and touches where the system reports a touch screen. All
+/// positions are window pixels with the origin at the top left, as the engine expects.
+/// </summary>
+/// <remarks>
+/// The mouse is polled once a frame. A click whose press and release both fall between two polls is
+/// still reported, press then release on consecutive frames, from the counts of <see cref="ClickWatch"/>.
+/// The keys come from the window's key events, so a short tap of Escape is never lost either.
+/// </remarks>
+public sealed class DesktopInput : IInputSource
+{
+    /// <summary>One notch of a mouse wheel in MonoGame's running total.</summary>
+    public const float WheelStep = 120f;
+
+    private readonly GameWindow _window;
+    private readonly PointerTracker _pointer = new();
+    private readonly Dictionary<int, Vector2> _lastTouch = [];
+    private readonly HashSet<Keys> _keysDown = [];
+    private int _lastWheel;
+    private bool _wheelKnown;
+    private int _backPresses;
+
+    public DesktopInput(GameWindow window)
+    {
+        _window = window;
+        _window.KeyDown += OnKeyDown;
+        _window.KeyUp += OnKeyUp;
+        ClickWatch.Install();
+    }
+
+    /// <summary>Raised on a key's first press (not on its repeats), for the window's own shortcuts.</summary>
+    public event Action<Keys>? KeyPressed;
+
+    /// <summary>False while the game does not want the mouse (the window is inactive).</summary>
+    public bool Enabled { get; set; } = true;
+
+    public void Poll(InputState state)
+    {
+        var mouse = Mouse.GetState(_window);
+        var (presses, releases) = ClickWatch.Take();
+        if (!Enabled)
+        {
+            // Clicks into another window are not the game's; a button held when the focus went is let go.
+            var wasHeld = _pointer.Held;
+            _pointer.Reset();
+            state.PointerReleased = wasHeld;
+            state.PointerHeld = false;
+            _wheelKnown = false;
+            _backPresses = 0;
+            return;
+        }
+
+        _pointer.Update(mouse.LeftButton == ButtonState.Pressed, presses, releases);
+        state.PointerPressed = _pointer.Pressed;
+        state.PointerReleased = _pointer.Released;
+        state.PointerHeld = _pointer.Held;
+        state.PointerPosition = new Vector2(mouse.X, mouse.Y);
+
+        if (_wheelKnown)
+        {
+            state.ScrollWheel = (mouse.ScrollWheelValue - _lastWheel) / WheelStep;
+        }
+
+        _lastWheel = mouse.ScrollWheelValue;
+        _wheelKnown = true;
+
+        if (_backPresses > 0)
+        {
+            state.BackPressed = true;
+            _backPresses = 0;
+        }
+
+        ReadTouches(state);
+    }
+
+    private void ReadTouches(InputState state)
+    {
+        var capabilities = TouchPanel.GetCapabilities();
+        state.TouchSupported = capabilities.IsConnected;
+        if (!capabilities.IsConnected)
+        {
+            return;
+        }
+
+        var touches = TouchPanel.GetState();
+        foreach (var t in touches)
+        {
+            var position = new Vector2(t.Position.X, t.Position.Y);
+            var delta = _lastTouch.TryGetValue(t.Id, out var last) ? position - last : Vector2.Zero;
+            var phase = t.State switch
+            {
+                TouchLocationState.Pressed => TouchPhase.Began,
+                TouchLocationState.Moved => delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved,
+                TouchLocationState.Released => TouchPhase.Ended,
+                _ => TouchPhase.Canceled,
+            };
+            if (phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                _lastTouch.Remove(t.Id);
+            }
+            else
+            {
+                _lastTouch[t.Id] = position;
+            }
+
+            state.AddTouch(new Touch(t.Id, position, delta, phase));
+        }
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (!_keysDown.Add(e.Key))
+        {
+            return; // a repeat of a key held down
+        }
+
+        if (e.Key == Keys.Escape)
+        {
+            _backPresses++;
+        }
+
+        KeyPressed?.Invoke(e.Key);
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e) => _keysDown.Remove(e.Key);
+}
