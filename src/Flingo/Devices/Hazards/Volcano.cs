@@ -129,6 +129,9 @@ public sealed class Volcano : DeviceBehaviour
         {
             case ColliderState.Increasing:
                 {
+                    // A character resting in the physics world sleeps, and a sleeping body does not
+                    // notice a sensor growing over it: keep it awake while the column rises.
+                    LevelContext.CharacterBody?.WakeUp();
                     var height = _boxCollider.size.Y + rise;
                     _boxCollider.size = new(w, height);
                     _boxCollider.offset = new(0f, height * 0.5f);
