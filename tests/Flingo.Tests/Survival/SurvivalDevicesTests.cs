@@ -8,6 +8,8 @@ namespace Flingo.Tests.SurvivalLevels;
 
 public sealed class SurvivalDevicesTests
 {
+    private const string Hud = """{ "name": "HUD", "components": [ { "component": "UiInGame" } ] }""";
+
     private const string Burst = """{ "name": "StarBurst", "components": [ { "component": "SpriteRenderer", "shape": "Ring" } ] }""";
 
     private static readonly string StarScene = Of(
@@ -34,6 +36,20 @@ public sealed class SurvivalDevicesTests
         Assert.Equal(12f, burst.Position.X, 0.0001f);
         Assert.Equal(3f, burst.Position.Y, 0.0001f);
         Assert.Equal(30f, burst.Angle, 0.01f);
+    }
+
+    [Fact]
+    public void The_character_collects_a_star_by_rolling_through_it_once()
+    {
+        using var game = new SurvivalSandbox();
+        game.Load(Of(Manager, Character(0f), ExitAt(100f), CameraRig("\"allowX\": false, \"allowY\": false"), Hud, """{ "name": "Star", "template": "SurvivalStar", "position": [3, 0] }"""));
+
+        game.Host.TapWorld(new System.Numerics.Vector2(6f, 0f));
+        game.Host.StepSeconds(1f);
+
+        Assert.Equal(1, game.Level.EarnedStars);
+        Assert.Null(game.Host.Find("Star"));
+        Assert.NotNull(game.Host.Find("Explosion"));
     }
 
     [Fact]
