@@ -46,6 +46,26 @@ public class SchedulerTests
         Assert.True(probe.IsInvoking(nameof(Probe.Ping)));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1e-9f)]
+    public void ARepeatingCallWithNoIntervalRunsOnceAFrame(float interval)
+    {
+        var (host, probe) = Start();
+        probe.InvokeRepeating(nameof(Probe.Ping), 0f, interval);
+        host.Step(10);
+        Assert.Equal(10, Pings());
+    }
+
+    [Fact]
+    public void ALongFrameRunsARepeatingCallAsOftenAsItWasOwed()
+    {
+        var (host, probe) = Start();
+        probe.InvokeRepeating(nameof(Probe.Ping), 0.05f, 0.05f);
+        host.Runtime.Frame(0.3f);
+        Assert.Equal(6, Pings());
+    }
+
     [Fact]
     public void CancellingByNameStopsEveryPendingCallOfThatOperationOnly()
     {

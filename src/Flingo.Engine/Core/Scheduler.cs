@@ -98,7 +98,9 @@ public sealed class Scheduler
                 var action = e.Action;
                 if (e.Interval >= 0f)
                 {
-                    e.Due += e.Interval > 0f ? e.Interval : Math.Max(now - e.Due, 0) + 1e-9;
+                    // An interval shorter than the tolerance would be due again at once: such a
+                    // call runs once a frame instead of spinning.
+                    e.Due = e.Interval > 2 * Tolerance ? e.Due + e.Interval : now + (2 * Tolerance);
                     e.Sequence = _sequence++;
                 }
                 else
