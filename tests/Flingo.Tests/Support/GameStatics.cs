@@ -1,5 +1,7 @@
 using Flingo.Audio;
+using Flingo.Cameras;
 using Flingo.Data;
+using Flingo.Devices;
 using Flingo.Level;
 using Flingo.Localization;
 using Flingo.Notifications;
@@ -34,5 +36,8 @@ internal static class GameStatics
         SoundManager.ResetStatics();
         SkinController.ResetStatics();
         LocalizationManager.ResetStatics();
+        GravityPoint.ResetShared();
+        ZoomLevelController.ResetStatics();
+        PlayerPathPreview.ResetStatics();
     }
 }
