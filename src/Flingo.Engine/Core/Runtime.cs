@@ -23,6 +23,7 @@ public sealed class Runtime
     private int _walking;
     private string? _pendingScene;
     private SceneSource? _pendingSource;
+    private SceneSource? _currentSource;
 
     /// <summary>Creates a runtime and makes it the current one.</summary>
     public Runtime(RuntimeOptions options)
@@ -150,6 +151,9 @@ public sealed class Runtime
 
     /// <summary>Asks for a scene by name; it replaces the current one at the end of the frame.</summary>
     public void LoadScene(string name) => RequestScene(name, null);
+
+    /// <summary>Asks for the current scene again, from the same file or text it came from, at the end of the frame.</summary>
+    public void ReloadScene() => RequestScene(SceneName, _currentSource);
 
     /// <summary>Asks for a scene given as text (tests); it replaces the current one at the end of the frame.</summary>
     public void LoadSceneFromText(string name, string json) => RequestScene(name, new SceneSource(name, json));
@@ -364,6 +368,7 @@ public sealed class Runtime
 
         FlushDestroyed();
         SceneName = name;
+        _currentSource = source;
         AddBatch(objects);
         SceneLoaded?.Invoke(name);
     }

@@ -105,6 +105,9 @@ public static class SceneManager
     /// <summary>Replaces the current scene with content/scenes/NAME.json at the end of the frame.</summary>
     public static void LoadScene(string name) => Current.LoadScene(name);
 
+    /// <summary>Loads the current scene again at the end of the frame.</summary>
+    public static void ReloadActiveScene() => Current.ReloadScene();
+
     /// <summary>Keeps the object's root alive across scene loads.</summary>
     public static void KeepAcrossScenes(SceneObject sceneObject) => Current.KeepAcrossScenes(sceneObject);
 }

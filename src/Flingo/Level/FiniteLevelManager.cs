@@ -72,6 +72,16 @@ public abstract class FiniteLevelManager : LevelManager
         }
 
         MarkCompleted();
+        if (!IsLevelScene)
+        {
+            // A practice scene: nothing to pay or store; it starts again a second later.
+            CancelInvoke(NormalLevelManager.ControlLevelTimeOperation);
+            CancelInvoke(nameof(ControlPlayedTime));
+            PlayerSoundController.Instance?.PlayLevelCompletedSound();
+            Invoke(nameof(ResetLevelAfterPractice), 1f);
+            return;
+        }
+
         RewardedGemsNumber = CalculateLevelReward();
 
         // Read before the new score is stored.
@@ -110,6 +120,9 @@ public abstract class FiniteLevelManager : LevelManager
             MovementsPerformed,
             SecondsPlayed);
     }
+
+    /// <summary>Delayed call of <see cref="CompleteLevel"/> in a practice scene.</summary>
+    public void ResetLevelAfterPractice() => ResetLevel(LevelOpenReason.RestartButton);
 
     /// <summary>Delayed call of <see cref="CompleteLevel"/>.</summary>
     public void ShowLevelCompletedUi() => UiMenuController.ShowLevelCompletedUi();

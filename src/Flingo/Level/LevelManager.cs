@@ -1,3 +1,4 @@
+using System.Numerics;
 using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Notifications;
@@ -88,6 +89,16 @@ public abstract class LevelManager : Behaviour
     public abstract LevelType LevelKind { get; }
 
     public bool IsPlaying => _state == State.Playing;
+
+    /// <summary>The world's gravity at the start of every attempt.</summary>
+    public static Vector2 LevelGravity => new(0f, -9.8f);
+
+    /// <summary>
+    /// The scene is one of the game's levels ("lv" or "slv" and the level number). Any other scene
+    /// with a level manager (a device showcase, a test room) is played for practice: a death or a
+    /// restart reloads that same scene, and finishing it leaves the progress alone.
+    /// </summary>
+    public bool IsLevelScene => SceneManager.ActiveSceneName == UiMenuController.SceneNameOf(LevelNumber, LevelKind);
 
     public bool IsGameOver => _state == State.Killed;
 
@@ -190,6 +201,13 @@ public abstract class LevelManager : Behaviour
             return;
         }
 
+        if (!IsLevelScene)
+        {
+            SceneManager.ReloadActiveScene();
+            OnLevelOpened(levelOpenReason, LevelKind);
+            return;
+        }
+
         UiMenuController.OpenLevel(LevelNumber, LevelKind, levelOpenReason);
     }
 
@@ -229,6 +247,9 @@ public abstract class LevelManager : Behaviour
     {
         Instance = this;
         _state = State.Playing;
+
+        // The world's gravity outlives scenes; a flip left by a gravity inverter in the last attempt must not carry over.
+        Physics.Gravity = LevelGravity;
         if (LevelNumber <= 0)
         {
             // Nobody opened this level through the menu (it was started straight from the command line).

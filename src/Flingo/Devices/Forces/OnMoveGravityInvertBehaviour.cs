@@ -6,15 +6,12 @@ namespace Flingo.Devices;
 
 /// <summary>
 /// Flips the world's gravity at every movement of the character while it is started; a movement made
-/// while it is stopped is absorbed and does not flip later. The level is expected to begin with the
-/// world gravity at (0, −9.8): the inverter records that value on its first frame without applying
-/// it, and the gravity it leaves behind stays in force after the level ends.
+/// while it is stopped is absorbed and does not flip later. Every attempt begins under the level's
+/// gravity (<see cref="LevelManager.LevelGravity"/>, set by the level manager): the inverter records
+/// that value on its first frame without applying it.
 /// </summary>
 public sealed class OnMoveGravityInvertBehaviour : DeviceBehaviour
 {
-    /// <summary>The gravity the inverter assumes when the level begins.</summary>
-    private static readonly Vector2 StandardGravity = new(0f, -9.8f);
-
     /// <summary>Start with gravity pointing up.</summary>
     public bool isInvertedAtBegin;
 
@@ -23,7 +20,7 @@ public sealed class OnMoveGravityInvertBehaviour : DeviceBehaviour
 
     protected override void Start()
     {
-        _currentGravity = StandardGravity;
+        _currentGravity = LevelManager.LevelGravity;
         if (isInvertedAtBegin)
         {
             Invert();

@@ -88,6 +88,22 @@ public class ControlTests
     }
 
     [Fact]
+    public void AGravityFlipDoesNotOutliveItsAttempt()
+    {
+        var host = Load(Inverter, Vector2.Zero).Step(2);
+        Touch(host, new Vector2(4f, 0f));
+        Assert.Equal(new Vector2(0f, 9.8f), Physics.Gravity);
+
+        var first = LevelManager.Instance;
+        host.Character().Kill();
+        Assert.True(host.StepUntil(() => LevelManager.Instance != first, 200));
+        Assert.Equal(new Vector2(0f, -9.8f), Physics.Gravity);
+
+        Touch(host, new Vector2(4f, 0f));
+        Assert.Equal(new Vector2(0f, 9.8f), Physics.Gravity);
+    }
+
+    [Fact]
     public void AMovementMadeWhileTheInverterIsStoppedIsAbsorbed()
     {
         var host = Load(Inverter).Step(2);
