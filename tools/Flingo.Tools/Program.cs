@@ -1,3 +1,5 @@
+using Flingo.Tools.Levels;
+using Flingo.Tools.Playing;
 using Flingo.Tools.SaveFiles;
 
 namespace Flingo.Tools;
@@ -12,6 +14,8 @@ internal static class Program
     [
         SaveCommands.Dump,
         SaveCommands.Write,
+        PlayCommand.Play,
+        LevelsCommand.Check,
     ];
 
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
