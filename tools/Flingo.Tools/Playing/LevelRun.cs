@@ -114,13 +114,17 @@ internal sealed class LevelRun
         var releaseDue = false;
         for (var frame = 0L; frame < frames; frame++)
         {
-            // A tap is a press in one frame and its release in the next, as a finger does it.
+            // A tap is a press in one frame and its release in the next, as a finger does it. The press falls
+            // in the frame whose end is nearest to the touch's time, so times written to the millisecond
+            // always find the same frame.
             if (releaseDue)
             {
-                _host.Input.Release();
+                // Aimed again through the camera as it is now: a following camera has moved since the press,
+                // and the release is where the game reads the touched point.
+                _host.Input.Release(_host.ToScreen(_touches[next - 1].World));
                 releaseDue = false;
             }
-            else if (next < _touches.Count && _touches[next].Time <= GameTime + FrameDuration + 1e-9)
+            else if (next < _touches.Count && _touches[next].Time < GameTime + (1.5 * FrameDuration))
             {
                 if (Camera.Main is null)
                 {
