@@ -1,5 +1,6 @@
 using Flingo.Tools.Levels;
 using Flingo.Tools.Playing;
+using Flingo.Tools.Rendering;
 using Flingo.Tools.SaveFiles;
 
 namespace Flingo.Tools;
@@ -16,6 +17,7 @@ internal static class Program
         SaveCommands.Write,
         PlayCommand.Play,
         LevelsCommand.Check,
+        RenderCommand.Render,
     ];
 
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
