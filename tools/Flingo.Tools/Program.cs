@@ -72,7 +72,10 @@ internal static class Program
         writer.WriteLine();
         foreach (var command in Commands)
         {
-            writer.WriteLine("  " + (command.Words + " " + command.Synopsis).PadRight(42) + command.Help.Split('\n')[0]);
+            // A synopsis too long for the column puts its help on the next line.
+            var synopsis = command.Words + " " + command.Synopsis;
+            var help = command.Help.Split('\n')[0];
+            writer.WriteLine(synopsis.Length < 42 ? "  " + synopsis.PadRight(42) + help : "  " + synopsis + "\n" + new string(' ', 44) + help);
         }
     }
 }

@@ -17,9 +17,10 @@ internal static class LevelsCommand
     public static readonly ToolCommand Check = new(
         "levels check",
         "[NAME ...]",
-        "Replays the stored solution of each level NAME (content/solutions/NAME.txt, the touches of a \"play\" replay)\n"
-        + "on a new game and prints one line per level, then \"levels: N passed, M failed\". A level passes when its\n"
-        + "solution completes it without a death. No NAME: every level that has a solution.\n"
+        "Replays each level's stored solution and prints one line per level, then the totals.\n"
+        + "The solution of level NAME is content/solutions/NAME.txt (the touches of a \"play\" replay); it is replayed\n"
+        + "on a new game and passes when it completes the level without a death. The last line is\n"
+        + "\"levels: N passed, M failed\". No NAME: every level that has a solution.\n"
         + "Exit code 1 when a level fails or there is nothing to check.",
         Run);
 

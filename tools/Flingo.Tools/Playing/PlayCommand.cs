@@ -12,7 +12,8 @@ internal static class PlayCommand
     public static readonly ToolCommand Play = new(
         "play",
         "SCENE [--replay FILE] [--touch T:X,Y ...] [--seconds N] [--data-dir DIR]",
-        "Plays scene content/scenes/SCENE.json headless and prints one JSON line per game event, then a summary line.\n"
+        "Plays a scene headless and prints its game events as JSON lines.\n"
+        + "Scene content/scenes/SCENE.json runs with scripted touches; one JSON line per game event, then a summary line.\n"
         + "Events: \"scene\" and \"reload\" (a scene was loaded, again after a death), \"movement\" (its number and the\n"
         + "touched world point), \"stars\" (the stars earned changed), \"death\", \"completion\" (stars, seconds, movements,\n"
         + "gems, trophy); each with its frame and game time t. The summary gives the scene, the level's state, frames,\n"

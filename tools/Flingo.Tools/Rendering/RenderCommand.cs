@@ -23,8 +23,9 @@ internal static class RenderCommand
     public static readonly ToolCommand Render = new(
         "render",
         "SCENE --out FILE.png [--frames N]",
-        "Writes a picture of scene content/scenes/SCENE.json as the game draws it, after N frames of 1/60 s\n"
-        + $"(default {DefaultFrames}), to the PNG file FILE.png. The game's executable draws it offscreen:\n"
+        "Writes a picture of a scene as the game draws it.\n"
+        + "The picture of content/scenes/SCENE.json after N frames of 1/60 s (default " + DefaultFrames + ") goes to the PNG file\n"
+        + "FILE.png. The game's executable draws it offscreen, in a temporary data folder:\n"
         + $"{GameExecutable.EnvironmentVariable} names its Flingo.Desktop.dll, else the one beside the tools or the newest build of\n"
         + "the source checkout is used. A missing scene, or a game that cannot draw, gives exit code 1.",
         Run);
