@@ -81,6 +81,7 @@ public class SceneFileTests
         { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "speeed": 1 } ] } ] }""", "broken.json: object 'A', component Settings, field 'speeed': unknown field (its settings are " },
         { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "speed": "fast" } ] } ] }""", "broken.json: object 'A', component Settings, field 'speed': expected a number, got the string \"fast\"" },
         { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "count": 1.5 } ] } ] }""", "field 'count': expected a whole number, got the number 1.5" },
+        { """{ "objects": [ { "name": "A", "components": [ { "component": "ParticleSystem", "seed": -1 } ] } ] }""", "field 'seed': the number -1 does not fit a UInt32" },
         { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "mode": "Medium" } ] } ] }""", "field 'mode': expected one of Slow, Fast, got the string \"Medium\"" },
         { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "target": "@ghost" } ] } ] }""", "broken.json: object 'A', component Settings, field 'target': no object with the id \"ghost\"" },
         { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "probe": "@A" } ] } ] }""", "field 'probe': the object \"A\" has no Probe component" },

@@ -461,14 +461,21 @@ public sealed class SceneLoader
                 return Bool(v, o, c, field);
             }
 
-            if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte))
+            if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte) || type == typeof(uint) || type == typeof(ushort))
             {
                 if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var whole))
                 {
                     throw Error(o, c, field, $"expected a whole number, got {Describe(v)}");
                 }
 
-                return System.Convert.ChangeType(whole, type, System.Globalization.CultureInfo.InvariantCulture);
+                try
+                {
+                    return System.Convert.ChangeType(whole, type, System.Globalization.CultureInfo.InvariantCulture);
+                }
+                catch (OverflowException)
+                {
+                    throw Error(o, c, field, $"the number {whole} does not fit a {type.Name}");
+                }
             }
 
             if (type == typeof(float))

@@ -1,4 +1,6 @@
 using Flingo.Engine;
+using Flingo.Services;
+using Flingo.Skins;
 
 namespace Flingo.Data;
 
@@ -271,25 +273,22 @@ public static class DataManager
         }
     }
 
-    /// <summary>Unlocks the character with number <paramref name="skin"/> (a <c>SkinController.Skin</c> value).</summary>
-    public static void UnlockSkin(int skin)
+    /// <summary>Unlocks a character.</summary>
+    public static void UnlockSkin(SkinController.Skin skin)
     {
-        Save.unlockedSkins[skin] = true;
+        Save.unlockedSkins[(int)skin] = true;
         saveRequired = true;
     }
 
-    /// <summary>
-    /// Unlocks the achievement with number <paramref name="achievement"/> (an <c>AchievementId</c>
-    /// value). False, and nothing else, when it was unlocked already.
-    /// </summary>
-    public static bool UnlockAchievement(int achievement, bool saveNow)
+    /// <summary>Unlocks an achievement. False, and nothing else, when it was unlocked already.</summary>
+    public static bool UnlockAchievement(AchievementId achievement, bool saveNow)
     {
-        if (Save.unlockedAchievements[achievement])
+        if (Save.unlockedAchievements[(int)achievement])
         {
             return false;
         }
 
-        Save.unlockedAchievements[achievement] = true;
+        Save.unlockedAchievements[(int)achievement] = true;
         MarkOrStore(saveNow);
         return true;
     }

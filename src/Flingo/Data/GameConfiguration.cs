@@ -32,8 +32,8 @@ public static class GameConfiguration
     public const int SurvivalLevelRewardForNewTrophy = 0;
     public const int SurvivalLevelRewardForNewLevelCompleted = 3;
 
-    /// <summary>The character of a new game: <c>SkinController.Skin.Ocre</c>, value 0.</summary>
-    public const int DefaultPlayerSkin = 0;
+    /// <summary>The character of a new game.</summary>
+    public const Skins.SkinController.Skin DefaultPlayerSkin = Skins.SkinController.Skin.Ocre;
 
     /// <summary>The theme of a new game: <c>ThemeController.Theme.Ocre</c>, value 0.</summary>
     public const int DefaultTheme = 0;

@@ -1,4 +1,5 @@
 using Flingo.Engine;
+using Flingo.Level;
 
 namespace Flingo.Data;
 
@@ -13,8 +14,6 @@ public sealed class GameData
     public const string SurvivalUnlockedKey = "srvU";
 
     // Level kinds, as the values of the level manager's LevelType.
-    private const int NormalLevelType = 0;
-    private const int SurvivalLevelType = 1;
 
     public readonly List<SurvivalLevelData> survivalLevelDatas = new(GameConfiguration.SurvivalLevelsNumber);
 
@@ -105,21 +104,18 @@ public sealed class GameData
     public SurvivalLevelData GetSurvivalLevelData(int number) =>
         survivalLevelDatas[Math.Clamp(number, 1, GameConfiguration.SurvivalLevelsNumber) - 1];
 
-    /// <summary>
-    /// The level of that kind (<paramref name="levelType"/> is a value of the level manager's
-    /// LevelType: 0 normal, 1 survival, 2 infinite); the infinite kind has no level object.
-    /// </summary>
-    public LevelData? GetLevelData(int number, int levelType) => levelType switch
+    /// <summary>The level of that kind; the infinite kind has no level object.</summary>
+    public LevelData? GetLevelData(int number, LevelManager.LevelType levelType) => levelType switch
     {
-        SurvivalLevelType => GetSurvivalLevelData(number),
-        NormalLevelType => GetNormalLevelData(number),
+        LevelManager.LevelType.Survival => GetSurvivalLevelData(number),
+        LevelManager.LevelType.Normal => GetNormalLevelData(number),
         _ => null,
     };
 
-    /// <summary>A level number brought into range for its kind (values of LevelType as above).</summary>
-    public static int CheckAndCorrectLevelNumber(int levelNumber, int levelType)
+    /// <summary>A level number brought into range for its kind.</summary>
+    public static int CheckAndCorrectLevelNumber(int levelNumber, LevelManager.LevelType levelType)
     {
-        var max = levelType == SurvivalLevelType ? GameConfiguration.SurvivalLevelsNumber : GameConfiguration.NormalLevelsNumber;
+        var max = levelType == LevelManager.LevelType.Survival ? GameConfiguration.SurvivalLevelsNumber : GameConfiguration.NormalLevelsNumber;
         if (levelNumber > max)
         {
             return max;

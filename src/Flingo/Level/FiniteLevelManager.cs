@@ -190,7 +190,7 @@ public abstract class FiniteLevelManager : LevelManager
         }
     }
 
-    private LevelData? StoredRecord() => GameData.Instance.GetLevelData(LevelNumber, (int)LevelKind);
+    private LevelData? StoredRecord() => GameData.Instance.GetLevelData(LevelNumber, LevelKind);
 
     internal static void ResetFiniteStatics()
     {

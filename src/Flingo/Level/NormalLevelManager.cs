@@ -56,11 +56,11 @@ public sealed class NormalLevelManager : FiniteLevelManager
             var stored = Preferences.GetInt(LastLevelPlayedKey, 0);
             var current = GameData.Instance.CurrentNormalLevel;
             return stored <= 0 || stored > GameConfiguration.NormalLevelsNumber || stored > current
-                ? GameData.CheckAndCorrectLevelNumber(current, (int)LevelType.Normal)
+                ? GameData.CheckAndCorrectLevelNumber(current, LevelType.Normal)
                 : stored;
         }
 
-        set => Preferences.SetInt(LastLevelPlayedKey, GameData.CheckAndCorrectLevelNumber(value, (int)LevelType.Normal));
+        set => Preferences.SetInt(LastLevelPlayedKey, GameData.CheckAndCorrectLevelNumber(value, LevelType.Normal));
     }
 
     public override LevelType LevelKind => LevelType.Normal;

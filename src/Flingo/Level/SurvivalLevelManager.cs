@@ -39,11 +39,11 @@ public sealed class SurvivalLevelManager : FiniteLevelManager
             var stored = Preferences.GetInt(LastLevelPlayedKey, 0);
             var current = GameData.Instance.CurrentSurvivalLevel;
             return stored <= 0 || stored > GameConfiguration.SurvivalLevelsNumber || stored > current
-                ? GameData.CheckAndCorrectLevelNumber(current, (int)LevelType.Survival)
+                ? GameData.CheckAndCorrectLevelNumber(current, LevelType.Survival)
                 : stored;
         }
 
-        set => Preferences.SetInt(LastLevelPlayedKey, GameData.CheckAndCorrectLevelNumber(value, (int)LevelType.Survival));
+        set => Preferences.SetInt(LastLevelPlayedKey, GameData.CheckAndCorrectLevelNumber(value, LevelType.Survival));
     }
 
     public override LevelType LevelKind => LevelType.Survival;
@@ -64,7 +64,7 @@ public sealed class SurvivalLevelManager : FiniteLevelManager
         : 0;
 
     /// <summary>The level's number as stored: always one of the five survival levels.</summary>
-    private static int StoredLevelNumber => GameData.CheckAndCorrectLevelNumber(LevelNumber, (int)LevelType.Survival);
+    private static int StoredLevelNumber => GameData.CheckAndCorrectLevelNumber(LevelNumber, LevelType.Survival);
 
     /// <summary>Ends a failed run: the base game over, then the progress is stored when it beats the stored one.</summary>
     public override void GameOver()

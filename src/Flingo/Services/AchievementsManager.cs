@@ -9,7 +9,7 @@ public static class AchievementsManager
     /// <summary>Unlocks an achievement: the first time only, it is announced and reported; the save is written at once when asked.</summary>
     public static void UnlockAchievement(AchievementId achievementId, bool saveNow)
     {
-        if (!DataManager.UnlockAchievement((int)achievementId, saveNow))
+        if (!DataManager.UnlockAchievement(achievementId, saveNow))
         {
             return;
         }

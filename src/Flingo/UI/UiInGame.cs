@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flingo.Cameras;
 using Flingo.Engine;
 using Flingo.Level;
 using Flingo.Player;
@@ -9,7 +10,7 @@ namespace Flingo.UI;
 /// The heads-up display of a level: stars, movements or seconds left (or survival progress), time
 /// played, and the touch surface that turns a released press into the character's movement. Still to
 /// come: drawing (the texts and stars are kept here as values until the interface toolkit shows them),
-/// the restart, menu and help buttons, the help button's pulse, the path preview and the two-finger zoom test.
+/// the restart, menu and help buttons and the help button's pulse.
 /// </summary>
 public sealed class UiInGame : Behaviour
 {
@@ -136,11 +137,30 @@ public sealed class UiInGame : Behaviour
         Instance = this;
     }
 
-    /// <summary>The touch surface: a press that ends while the level is playing moves the character.</summary>
+    /// <summary>
+    /// The touch surface: a press that begins while the level is playing shows the path preview; a
+    /// press that ends hides it and, unless a two-finger zoom is under way on a touch screen, moves the character.
+    /// </summary>
     protected override void Update()
     {
-        if (Input.GetMouseButtonUp(0)
-            && LevelManager.Instance is { IsPlaying: true }
+        var playing = LevelManager.Instance is { IsPlaying: true };
+        if (Input.GetMouseButtonDown(0) && playing && PlayerPathPreview.Instance is { } preview)
+        {
+            preview.ShowNow = true;
+        }
+
+        if (!Input.GetMouseButtonUp(0))
+        {
+            return;
+        }
+
+        if (PlayerPathPreview.Instance is { } shown)
+        {
+            shown.ShowNow = false;
+        }
+
+        if (playing
+            && !(Input.TouchSupported && ZoomLevelController.IsBeingZoomed)
             && PlayerController.Instance is { } player
             && Camera.Main is not null)
         {

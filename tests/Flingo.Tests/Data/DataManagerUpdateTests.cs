@@ -1,4 +1,5 @@
 using Flingo.Data;
+using Flingo.Services;
 
 namespace Flingo.Tests.Data;
 
@@ -194,10 +195,10 @@ public sealed class DataManagerUpdateTests : IDisposable
     [Fact]
     public void AnAchievementIsUnlockedOnce()
     {
-        Assert.True(DataManager.UnlockAchievement(4, saveNow: true));
+        Assert.True(DataManager.UnlockAchievement((AchievementId)4, saveNow: true));
         File.Delete(_scope.SavePath);
 
-        Assert.False(DataManager.UnlockAchievement(4, saveNow: true));
+        Assert.False(DataManager.UnlockAchievement((AchievementId)4, saveNow: true));
 
         Assert.False(File.Exists(_scope.SavePath));
         Assert.False(DataManager.saveRequired);

@@ -1,14 +1,16 @@
 using Flingo.Data;
 using Flingo.Engine;
+using Flingo.Level;
+using Flingo.Skins;
 
 namespace Flingo.Tests.Data;
 
 /// <summary>The chapters, levels and totals that the menus read through to the progress record.</summary>
 public sealed class GameDataTests : IDisposable
 {
-    private const int Normal = 0;
-    private const int Survival = 1;
-    private const int Infinite = 2;
+    private const LevelManager.LevelType Normal = LevelManager.LevelType.Normal;
+    private const LevelManager.LevelType Survival = LevelManager.LevelType.Survival;
+    private const LevelManager.LevelType Infinite = LevelManager.LevelType.Infinite;
 
     private readonly GameStateScope _scope = new();
     private readonly GameData _gameData;
@@ -76,7 +78,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData(6, Survival, 5)]
     [InlineData(-3, Survival, 1)]
     [InlineData(4, Survival, 4)]
-    public void LevelNumbersAreCorrectedForTheirKind(int asked, int kind, int expected)
+    public void LevelNumbersAreCorrectedForTheirKind(int asked, LevelManager.LevelType kind, int expected)
     {
         Assert.Equal(expected, GameData.CheckAndCorrectLevelNumber(asked, kind));
     }
@@ -143,7 +145,7 @@ public sealed class GameDataTests : IDisposable
         DataManager.UpdateCoinNumberData(9, false);
         DataManager.UpdateCoinNumberData(-4, false);
         DataManager.UpdateHelpNumberData(2, false);
-        DataManager.UnlockSkin(3);
+        DataManager.UnlockSkin((SkinController.Skin)3);
 
         Assert.Equal((3, 1, 1), (_gameData.GetChapterData(1).Stars, _gameData.GetChapterData(1).Trophies, _gameData.GetChapterData(1).CompletedLevelsNumber));
         Assert.Equal((5, 2, 1), (_gameData.NormalLevelTotalStars, _gameData.NormalLevelCompletedLevels, _gameData.NormalLevelTrophies));

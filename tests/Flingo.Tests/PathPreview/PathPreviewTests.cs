@@ -175,6 +175,24 @@ public sealed class PathPreviewTests
         Assert.True(preview.IsShown);
     }
 
+    [Fact]
+    public void The_heads_up_display_shows_the_line_while_the_pointer_is_held_and_hides_it_on_release()
+    {
+        using var game = Scene("""{ "name": "Hud", "components": [ { "component": "UiInGame" } ] }""", currentNormalLevel: 10);
+        var preview = PlayerPathPreview.Instance!;
+        game.Host.Input.Press(game.Host.ToScreen(new Vector2(10f, 0f)));
+        game.Host.Step();
+        Assert.True(preview.ShowNow);
+
+        game.Host.StepSeconds(0.5f);
+        Assert.True(preview.IsShown);
+
+        game.Host.ReleasePointer();
+        Assert.False(preview.ShowNow);
+        Assert.False(preview.IsShown);
+        Assert.Equal(1, Flingo.Level.LevelManager.Instance!.MovementsPerformed);
+    }
+
     private static SurvivalSandbox Shown(string objects, float pointerX, float pointerY)
     {
         var game = Scene(objects, currentNormalLevel: 10);
