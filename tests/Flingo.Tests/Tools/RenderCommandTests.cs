@@ -24,15 +24,32 @@ public sealed class RenderCommandTests : IDisposable
 
         // Level 1's camera shows 5.6 units above and below its centre.
         const float pixelsPerUnit = 720 / 11.2f;
-        (byte R, byte G, byte B) At(float x, float y) => png[(int)(640 + (x * pixelsPerUnit)), (int)(360 - (y * pixelsPerUnit))];
-        var room = At(0f, 1f);
-        var character = At(-6f, -4.45f);
-        var killer = At(0f, -4.5f);
-        var wall = At(0f, -5.3f);
+        int Px(float x) => (int)(640 + (x * pixelsPerUnit));
+        int Py(float y) => (int)(360 - (y * pixelsPerUnit));
+        int Count(float left, float top, float right, float bottom, Func<(byte R, byte G, byte B), bool> what)
+        {
+            var n = 0;
+            for (var y = Py(top); y < Py(bottom); y++)
+            {
+                for (var x = Px(left); x < Px(right); x++)
+                {
+                    n += what(png[x, y]) ? 1 : 0;
+                }
+            }
+
+            return n;
+        }
+
+        var room = png[Px(0f), Py(1f)];
+        var character = png[Px(-6f), Py(-4.45f)];
+        var floor = png[Px(-3f), Py(-5.3f)];
         Assert.True(character.R > 200 && character.G > 150 && character.B < 120, $"the character is {character}");
-        Assert.True(killer.R > 180 && killer.G < 110, $"the killer is {killer}");
-        Assert.True(wall.R > 150 && wall.B < 150 && wall != room, $"the floor is {wall}");
+        Assert.True(floor.R > 150 && floor.B < 150, $"the floor is {floor}");
         Assert.True(room.R < 60 && room.G < 60 && room.B < 60, $"the room is {room}");
+        var killer = Count(-1f, -4f, 1f, -5f, p => p.R > 180 && p.G < 110 && p.B < 110);
+        Assert.True(killer > 1500, $"the killer has {killer} red pixels");
+        var exitRing = Count(5.4f, -3.8f, 6.6f, -5f, p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.True(exitRing > 300, $"the exit's ring has {exitRing} white pixels");
     }
 
     [Theory]
