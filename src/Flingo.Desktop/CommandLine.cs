@@ -150,23 +150,7 @@ public static class CommandLine
     }
 
     /// <summary>A scene name is a plain file name: it can never reach outside the scenes folder.</summary>
-    public static bool IsSceneName(string name)
-    {
-        if (name.Length is 0 or > 100)
-        {
-            return false;
-        }
-
-        foreach (var c in name)
-        {
-            if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public static bool IsSceneName(string name) => Engine.ContentFolder.IsSceneName(name);
 
     private static bool Value(IReadOnlyList<string> args, ref int i, out string value, out string? error)
     {

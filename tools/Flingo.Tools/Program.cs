@@ -1,3 +1,6 @@
+using Flingo.Tools.Levels;
+using Flingo.Tools.Playing;
+using Flingo.Tools.Rendering;
 using Flingo.Tools.SaveFiles;
 
 namespace Flingo.Tools;
@@ -12,6 +15,9 @@ internal static class Program
     [
         SaveCommands.Dump,
         SaveCommands.Write,
+        PlayCommand.Play,
+        LevelsCommand.Check,
+        RenderCommand.Render,
     ];
 
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
@@ -66,7 +72,10 @@ internal static class Program
         writer.WriteLine();
         foreach (var command in Commands)
         {
-            writer.WriteLine("  " + (command.Words + " " + command.Synopsis).PadRight(42) + command.Help.Split('\n')[0]);
+            // A synopsis too long for the column puts its help on the next line.
+            var synopsis = command.Words + " " + command.Synopsis;
+            var help = command.Help.Split('\n')[0];
+            writer.WriteLine(synopsis.Length < 42 ? "  " + synopsis.PadRight(42) + help : "  " + synopsis + "\n" + new string(' ', 44) + help);
         }
     }
 }

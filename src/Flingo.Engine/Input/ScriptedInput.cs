@@ -33,6 +33,14 @@ public sealed class ScriptedInput : IInputSource
         s.PointerReleased = true;
     });
 
+    /// <summary>Moves the held pointer to a screen point and releases it there in the next frame (a finger that slid while held).</summary>
+    public void Release(Vector2 screen) => _next.Enqueue(s =>
+    {
+        _held = false;
+        _position = screen;
+        s.PointerReleased = true;
+    });
+
     /// <summary>Turns the wheel by some notches in the next frame.</summary>
     public void Scroll(float notches) => _next.Enqueue(s => s.ScrollWheel += notches);
 

@@ -41,6 +41,25 @@ public sealed class ContentFolder
         return new ContentFolder(beside);
     }
 
+    /// <summary>A scene name is a plain file name (letters, digits, '-' and '_'): it can never reach outside the scenes folder.</summary>
+    public static bool IsSceneName(string name)
+    {
+        if (name.Length is 0 or > 100)
+        {
+            return false;
+        }
+
+        foreach (var c in name)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>content/scenes/NAME.json</summary>
     public string ScenePath(string name) => Path.Combine(Root, "scenes", name + ".json");
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Flingo.Tools;
+using static Flingo.Tests.Tools.ToolRun;
 
 namespace Flingo.Tests.Tools;
 
@@ -113,13 +113,5 @@ public sealed class SaveCommandsTests : IDisposable
 
         Assert.Equal((0, ""), (code, errors));
         Assert.Contains("usage: flingo-tools", output, StringComparison.Ordinal);
-    }
-
-    private static (int Code, string Output, string Errors) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var code = Program.Run(args, output, errors);
-        return (code, output.ToString(), errors.ToString());
     }
 }

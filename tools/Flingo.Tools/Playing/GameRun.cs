@@ -1,0 +1,49 @@
+using Flingo.Data;
+using Flingo.Engine;
+
+namespace Flingo.Tools.Playing;
+
+/// <summary>
+/// The surroundings of one headless run of the game: its own data folder (a new temporary one unless a
+/// folder is named, so a player's progress is never touched), fresh preferences and the game's statics
+/// at their start values. Disposing puts all of it back and removes the temporary folder.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    private readonly string? _temporary;
+
+    private GameRun(string folder, bool temporary)
+    {
+        _temporary = temporary ? folder : null;
+        DataFolder.Override(folder);
+        _ = DataFolder.Path; // made now: a folder that cannot be made is reported before anything runs
+        Preferences.Reload();
+        GameRunState.Reset();
+        DataManager.Save = new Save();
+    }
+
+    /// <summary>A run in a new, empty temporary data folder: a new game.</summary>
+    public static GameRun InTemporaryFolder() => new(Directory.CreateTempSubdirectory("flingo-play-").FullName, temporary: true);
+
+    /// <summary>A run whose progress is read from and stored into <paramref name="folder"/>.</summary>
+    public static GameRun InFolder(string folder) => new(folder, temporary: false);
+
+    public void Dispose()
+    {
+        GameRunState.Reset();
+        DataFolder.Override(null);
+        Preferences.Reload();
+        DataManager.Save = new Save();
+        if (_temporary is not null)
+        {
+            try
+            {
+                Directory.Delete(_temporary, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open: the system's temporary-file cleaning takes it.
+            }
+        }
+    }
+}
