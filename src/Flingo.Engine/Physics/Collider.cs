@@ -47,6 +47,7 @@ public abstract class Collider : Component
     public float density = 1f;
 
     private Action<SceneObject>? _layerChanged;
+    private bool _appliedSensor;
     private float _appliedFriction = float.NaN;
     private float _appliedBounciness = float.NaN;
     private float _appliedDensity = float.NaN;
@@ -85,6 +86,9 @@ public abstract class Collider : Component
     /// <summary>The transform version the geometry was last checked against.</summary>
     internal int CheckedVersion { get; set; } = -1;
 
+    /// <summary>The object's transform, kept at hand for the checks before every step (set when the shape is built).</summary>
+    internal Transform PlacedBy { get; set; } = null!;
+
     /// <summary>Waits in the world's queue of changes asked for while the world was locked.</summary>
     internal bool Queued { get; set; }
 
@@ -111,7 +115,36 @@ public abstract class Collider : Component
     internal override void EngineDestroy() => SceneObject.Runtime?.Physics.Reconcile(this);
 
     /// <summary>The fields the shape is built from (size, radius, offset) differ from those it was built with.</summary>
-    internal abstract bool FieldsChanged { get; }
+    internal bool FieldsChanged => BuiltOffset != offset || ShapeFieldsChanged;
+
+    /// <summary>The fields of the shape itself (size, radius) differ from those it was built with.</summary>
+    internal abstract bool ShapeFieldsChanged { get; }
+
+    /// <summary>The offset the shape was last built with.</summary>
+    private protected Vector2 BuiltOffset { get; set; }
+
+    /// <summary>The sensor flag its fixture has now.</summary>
+    internal bool SensorApplied => _appliedSensor;
+
+    /// <summary>
+    /// Any field (shape, sensor flag, surface, density) differs from what the fixture was given: the
+    /// cheap check made for every collider before every step, so the slow refit runs only on a change.
+    /// </summary>
+    internal bool SettingsChanged
+    {
+        get
+        {
+            if (isSensor != _appliedSensor || !density.Equals(_appliedDensity) || FieldsChanged)
+            {
+                return true;
+            }
+
+            var m = material;
+            return m is null
+                ? !_appliedFriction.Equals(DefaultFriction) || !_appliedBounciness.Equals(0f)
+                : !m.friction.Equals(_appliedFriction) || !m.bounciness.Equals(_appliedBounciness);
+        }
+    }
 
     /// <summary>Builds the shape in the frame of its body from the placement <paramref name="toBody"/> of the collider's object.</summary>
     internal abstract Shape CreateShape(in Matrix3x2 toBody);
@@ -131,6 +164,8 @@ public abstract class Collider : Component
         {
             f.IsSensor = isSensor;
         }
+
+        _appliedSensor = isSensor;
 
         if (!friction.Equals(_appliedFriction))
         {
@@ -157,6 +192,7 @@ public abstract class Collider : Component
     /// <summary>Forgets what was applied, so the next fixture gets every field.</summary>
     internal void ResetApplied()
     {
+        _appliedSensor = !isSensor;
         _appliedFriction = float.NaN;
         _appliedBounciness = float.NaN;
         _appliedDensity = float.NaN;
@@ -206,9 +242,8 @@ public sealed class CircleCollider : Collider
     public float WorldRadius => Fixture?.Shape.Radius ?? radius;
 
     private float _builtRadius;
-    private Vector2 _builtOffset;
 
-    internal override bool FieldsChanged => !_builtRadius.Equals(radius) || _builtOffset != offset;
+    internal override bool ShapeFieldsChanged => !_builtRadius.Equals(radius);
 
     internal override Shape CreateShape(in Matrix3x2 toBody)
     {
@@ -241,7 +276,7 @@ public sealed class CircleCollider : Collider
     private void Measure(in Matrix3x2 toBody, out Vector2 centre, out float r)
     {
         _builtRadius = radius;
-        _builtOffset = offset;
+        BuiltOffset = offset;
         centre = Vector2.Transform(offset, toBody);
         var scale = Math.Max(AxisLength(toBody.M11, toBody.M12), AxisLength(toBody.M21, toBody.M22));
         r = Math.Max(MathF.Abs(radius) * scale, 1e-4f);
@@ -258,9 +293,8 @@ public sealed class BoxCollider : Collider
     private float _angle;
     private Vector2 _half;
     private Vector2 _builtSize;
-    private Vector2 _builtOffset;
 
-    internal override bool FieldsChanged => _builtSize != size || _builtOffset != offset;
+    internal override bool ShapeFieldsChanged => _builtSize != size;
 
     /// <summary>Width and height in the world, after the object's scale.</summary>
     public Vector2 WorldSize => Fixture is null ? size : _half * 2f;
@@ -297,7 +331,7 @@ public sealed class BoxCollider : Collider
     private void Measure(in Matrix3x2 toBody, out Vector2 centre, out float angle, out Vector2 half)
     {
         _builtSize = size;
-        _builtOffset = offset;
+        BuiltOffset = offset;
         centre = Vector2.Transform(offset, toBody);
         angle = MathF.Atan2(toBody.M12, toBody.M11);
         var sx = AxisLength(toBody.M11, toBody.M12);

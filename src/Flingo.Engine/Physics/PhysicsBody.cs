@@ -16,10 +16,28 @@ internal sealed class PhysicsBody(Body body, SceneObject owner, Rigidbody? rigid
     /// <summary>The object whose transform the body follows and writes.</summary>
     public SceneObject Owner { get; } = owner;
 
+    /// <summary>The owner's transform, kept at hand for the checks before every step.</summary>
+    public Transform Transform { get; } = owner.Transform;
+
     public Rigidbody? Rigidbody { get; } = rigidbody;
 
-    /// <summary>Colliders whose shapes hang on this body (enabled or not).</summary>
+    /// <summary>Colliders whose shapes hang on this body (enabled or not); changed only through <see cref="AddCollider"/> and <see cref="RemoveCollider"/>.</summary>
     public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The collider when the body has exactly one (most bodies): checked before every step without going through the list.</summary>
+    public Collider? Single { get; private set; }
+
+    public void AddCollider(Collider c)
+    {
+        Colliders.Add(c);
+        Single = Colliders.Count == 1 ? c : null;
+    }
+
+    public void RemoveCollider(Collider c)
+    {
+        Colliders.Remove(c);
+        Single = Colliders.Count == 1 ? Colliders[0] : null;
+    }
 
     /// <summary>Place in the world's list of bodies.</summary>
     public int Index { get; set; }

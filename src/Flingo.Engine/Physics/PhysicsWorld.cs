@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
@@ -18,6 +19,15 @@ namespace Flingo.Engine;
 /// the order they happened, then stay for every pair that touched before this step and still does).
 /// Because hooks run after the world has stepped, game code may destroy, switch off, teleport or
 /// change gravity inside them.
+///
+/// The checks before a step cost in proportion to what changed. Every rigid body gets them in full (its
+/// settings are compared with what its Aether body was given, so an unchanged field costs a comparison
+/// and nothing more). A static body is skipped while its transform version is the one it was last fully
+/// checked at and the fields of its one collider (shape, offset, sensor flag, surface, density) still
+/// match what its fixture was given; a static body with several colliders is always checked. So a
+/// collider's fields may still be written at any time, on any body, and take effect before the next step.
+/// Only bodies checked in full can have moved, so only they are written back to their transforms, and
+/// one that has not moved since its last write (asleep, or at rest) is not rewritten.
 ///
 /// Hooks go to the enabled behaviours of the collider's object and, when the collider is part of a
 /// compound body on an ancestor, also to those of the rigid body's object (each sees its own collider
@@ -62,6 +72,12 @@ public sealed class PhysicsWorld
     private List<RaycastHit>? _queryHits;
     private List<Collider>? _queryColliders;
     private int _queryFirst;
+
+    // What the first pass before a step reads of each body, side by side with _bodies (same index), and
+    // the indices of the bodies that get the full work of this step (see PrepareBodies).
+    private Slot[] _slots = [];
+    private int[] _work = [];
+    private int _workCount;
 
     private Vector2 _gravity = new(0f, -9.81f);
     private bool _gravityQueued;
@@ -325,7 +341,8 @@ public sealed class PhysicsWorld
             Detach(c);
             Release(c);
             c.Owner = owner;
-            owner.Colliders.Add(c);
+            owner.AddCollider(c);
+            SlotChanged(owner);
         }
 
         if (c.Fixture is null)
@@ -342,7 +359,8 @@ public sealed class PhysicsWorld
             f.Tag = c;
             c.Fixture = f;
             c.ApplySurface(f);
-            c.CheckedVersion = c.Transform.Version;
+            c.PlacedBy = c.Transform;
+            c.CheckedVersion = c.PlacedBy.Version;
         }
         else if (!c.Attached)
         {
@@ -383,52 +401,65 @@ public sealed class PhysicsWorld
     /// <summary>Places every body whose transform was written since it was last placed (queries call this first).</summary>
     internal void SyncTransforms()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        for (var i = 0; i < bodies.Length; i++)
         {
-            var link = _bodies[i];
-            if (link.Owner.Transform.Version != link.SyncedVersion)
+            var link = bodies[i];
+            if (link.Transform.Version != link.SyncedVersion)
             {
                 SyncBody(link);
             }
 
-            SyncColliders(link);
+            if (SyncColliders(link, false))
+            {
+                link.Rigidbody?.ApplyMass();
+            }
         }
     }
 
     private void PrepareBodies(float dt)
     {
-        var gravity = _world.Gravity;
-        for (var i = 0; i < _bodies.Count; i++)
+        // A tight first pass only reads versions and fields, so the loads of many bodies are under way at
+        // once; the full work then runs, in list order, for the bodies that need it: every rigid body, and a
+        // static body only when it was moved or its collider changed. The second list also drives the write-back.
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        var slots = _slots.AsSpan(0, bodies.Length);
+        var work = _work;
+        var count = 0;
+        for (var i = 0; i < slots.Length; i++)
         {
-            var link = _bodies[i];
-            var body = link.Body;
-            link.Rigidbody?.ApplySettings();
-            if (link.Owner.Transform.Version != link.SyncedVersion)
+            ref var slot = ref slots[i];
+            if (slot.Rigid || slot.Transform.Version != slot.CleanVersion || slot.Single is not { } single || (single.Attached && single.SettingsChanged))
+            {
+                work[count++] = i;
+            }
+        }
+
+        _workCount = count;
+        var gravity = _world.Gravity;
+        for (var k = 0; k < count; k++)
+        {
+            var link = bodies[work[k]];
+            var rb = link.Rigidbody;
+            rb?.ApplySettings();
+            if (link.Transform.Version != link.SyncedVersion)
             {
                 SyncBody(link);
             }
 
-            var colliders = link.Colliders;
-            var massChanged = false;
-            for (var j = 0; j < colliders.Count; j++)
+            if (SyncColliders(link, true))
             {
-                var c = colliders[j];
-                if (c.Attached)
-                {
-                    massChanged |= c.ApplySurface(c.Fixture!);
-                    if (c.Transform.Version != c.CheckedVersion || c.FieldsChanged)
-                    {
-                        massChanged |= UpdateGeometry(c);
-                    }
-                }
+                rb?.ApplyMass();
             }
 
-            if (massChanged)
+            var body = link.Body;
+            if (rb is null)
             {
-                link.Rigidbody?.ApplyMass();
+                slots[work[k]].CleanVersion = link.Transform.Version;
+                continue;
             }
 
-            if (link.Rigidbody is null || !body.Enabled)
+            if (!body.Enabled)
             {
                 continue;
             }
@@ -456,9 +487,12 @@ public sealed class PhysicsWorld
 
     private void FinishBodies()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        // Only bodies prepared for this step can have moved (static bodies never write back).
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        var work = _work;
+        for (var k = 0; k < _workCount; k++)
         {
-            var link = _bodies[i];
+            var link = bodies[work[k]];
             var body = link.Body;
             if (link.Driven)
             {
@@ -475,7 +509,8 @@ public sealed class PhysicsWorld
 
             var position = body.Position;
             var angle = body.Rotation;
-            if (position == link.WrittenPosition && angle.Equals(link.WrittenAngle) && link.SyncedVersion == link.Owner.Transform.Version)
+            var t = link.Transform;
+            if (position == link.WrittenPosition && angle.Equals(link.WrittenAngle) && link.SyncedVersion == t.Version)
             {
                 continue;
             }
@@ -484,15 +519,15 @@ public sealed class PhysicsWorld
             link.WrittenAngle = angle;
 
             // Colliders whose geometry was up to date stay so: the write moves them with their body.
-            var colliders = link.Colliders;
-            for (var j = 0; j < colliders.Count; j++)
+            var colliders = CollectionsMarshal.AsSpan(link.Colliders);
+            for (var j = 0; j < colliders.Length; j++)
             {
                 var c = colliders[j];
                 c.CheckedVersion = c.CheckedVersion == c.Transform.Version ? int.MinValue : -1;
             }
 
-            link.SyncedVersion = link.Owner.Transform.SetPlacementFromBody(position.ToNumerics(), angle * Degrees);
-            for (var j = 0; j < colliders.Count; j++)
+            link.SyncedVersion = t.SetPlacementFromBody(position.ToNumerics(), angle * Degrees);
+            for (var j = 0; j < colliders.Length; j++)
             {
                 var c = colliders[j];
                 if (c.CheckedVersion == int.MinValue)
@@ -511,10 +546,24 @@ public sealed class PhysicsWorld
             return; // placed before the next step instead
         }
 
-        var t = link.Owner.Transform;
+        var t = link.Transform;
         link.SyncedVersion = t.Version;
-        var position = t.Position2D.ToAether();
-        var rotation = t.Rotation;
+
+        // A root object's world placement is its local one: read it without refreshing the world matrix.
+        AVector2 position;
+        Quaternion rotation;
+        if (t.SceneObject.Parent is null)
+        {
+            var local = t.LocalPosition;
+            position = new AVector2(local.X, local.Y);
+            rotation = t.LocalRotation;
+        }
+        else
+        {
+            position = t.Position2D.ToAether();
+            rotation = t.Rotation;
+        }
+
         if (rotation != link.SyncedRotation)
         {
             link.SyncedRotation = rotation;
@@ -556,23 +605,47 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void SyncColliders(PhysicsBody link)
+    /// <summary>
+    /// Refits the colliders of a body whose fields or transform changed (and, before a step, takes their
+    /// surface over); true when the body's mass changed with them.
+    /// </summary>
+    private bool SyncColliders(PhysicsBody link, bool surface)
     {
-        var colliders = link.Colliders;
-        var massChanged = false;
-        for (var j = 0; j < colliders.Count; j++)
+        if (link.Single is { } single)
         {
-            var c = colliders[j];
-            if (c.Attached && (c.Transform.Version != c.CheckedVersion || c.FieldsChanged))
-            {
-                massChanged |= UpdateGeometry(c);
-            }
+            return SyncCollider(single, surface);
         }
 
-        if (massChanged)
+        var colliders = CollectionsMarshal.AsSpan(link.Colliders);
+        var massChanged = false;
+        for (var j = 0; j < colliders.Length; j++)
         {
-            link.Rigidbody?.ApplyMass();
+            massChanged |= SyncCollider(colliders[j], surface);
         }
+
+        return massChanged;
+    }
+
+    private bool SyncCollider(Collider c, bool surface)
+    {
+        if (!c.Attached)
+        {
+            return false;
+        }
+
+        var moved = c.PlacedBy.Version != c.CheckedVersion;
+        if (!c.SettingsChanged)
+        {
+            return moved && UpdateGeometry(c);
+        }
+
+        var massChanged = surface && c.ApplySurface(c.Fixture!);
+        if (moved || c.FieldsChanged)
+        {
+            massChanged |= UpdateGeometry(c);
+        }
+
+        return massChanged;
     }
 
     /// <summary>Refits a collider's shape to its fields and placement; true when it changed.</summary>
@@ -606,9 +679,10 @@ public sealed class PhysicsWorld
     /// <summary>The owner's scale in the plane, with z = −1 when its rotation mirrors the plane.</summary>
     private static Vector3 OwnerScale(PhysicsBody owner)
     {
-        var t = owner.Owner.Transform;
+        var t = owner.Transform;
         var scale = t.LossyScale;
-        return new Vector3(scale.X, scale.Y, Mirrored(t.Rotation) ? -1f : 1f);
+        var rotation = t.SceneObject.Parent is null ? t.LocalRotation : t.Rotation; // a root's own rotation needs no world refresh
+        return new Vector3(scale.X, scale.Y, Mirrored(rotation) ? -1f : 1f);
     }
 
     private static bool Mirrored(Quaternion rotation)
@@ -731,7 +805,8 @@ public sealed class PhysicsWorld
             return;
         }
 
-        owner.Colliders.Remove(c);
+        owner.RemoveCollider(c);
+        SlotChanged(owner);
         c.Owner = null;
         c.Fixture = null;
         if (owner.Rigidbody is null && owner.Colliders.Count == 0)
@@ -745,15 +820,35 @@ public sealed class PhysicsWorld
     {
         link.Index = _bodies.Count;
         _bodies.Add(link);
+        if (_work.Length < _bodies.Count)
+        {
+            var capacity = Math.Max(16, _bodies.Count * 2);
+            Array.Resize(ref _work, capacity);
+            Array.Resize(ref _slots, capacity);
+        }
+
+        _slots[link.Index] = new Slot { Transform = link.Transform, Rigid = link.Rigidbody is not null };
+        SlotChanged(link);
     }
 
     private void RemoveLink(PhysicsBody link)
     {
-        var last = _bodies[^1];
+        var lastIndex = _bodies.Count - 1;
+        var last = _bodies[lastIndex];
         _bodies[link.Index] = last;
+        _slots[link.Index] = _slots[lastIndex];
         last.Index = link.Index;
-        _bodies.RemoveAt(_bodies.Count - 1);
+        _bodies.RemoveAt(lastIndex);
+        _slots[lastIndex] = default;
         _world.Remove(link.Body);
+    }
+
+    /// <summary>Takes a body's new set of colliders into its slot and has it checked in full before the next step.</summary>
+    private void SlotChanged(PhysicsBody link)
+    {
+        ref var slot = ref _slots[link.Index];
+        slot.Single = link.Single;
+        slot.CleanVersion = unchecked(link.Transform.Version - 1);
     }
 
     private void WakeAround(Collider c)
@@ -950,14 +1045,15 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var contact = touch.Contact!;
-            var e = new PendingContact { Kind = ContactPhase.Stay, A = touch.A, B = touch.B, Sensor = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor };
+            // The colliders know their fixtures' sensor flags: the contact and its fixtures are only read for a pair that is listened to.
+            var e = new PendingContact { Kind = ContactPhase.Stay, A = touch.A, B = touch.B, Sensor = touch.A.SensorApplied || touch.B.SensorApplied };
             var hook = e.Sensor ? BehaviourHooks.SensorStay : BehaviourHooks.ContactStay;
             if (!Listens(touch.A, hook) && !Listens(touch.B, hook))
             {
                 continue;
             }
 
+            var contact = touch.Contact!;
             if (!e.Sensor)
             {
                 var swapped = contact.FixtureA.Tag != touch.A;
@@ -1016,7 +1112,8 @@ public sealed class PhysicsWorld
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.LiveEnabled || b.IsDestroyed)
+            var component = components[i];
+            if (IsPhysicsComponent(component) || component is not Behaviour b || !b.LiveEnabled || b.IsDestroyed)
             {
                 continue;
             }
@@ -1069,10 +1166,11 @@ public sealed class PhysicsWorld
 
     private static bool Listens(SceneObject o, BehaviourHooks hook)
     {
-        var components = o.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        var components = CollectionsMarshal.AsSpan(o.ComponentList);
+        for (var i = 0; i < components.Length; i++)
         {
-            if (components[i] is Behaviour b && (b.Hooks & hook) != 0 && b.LiveEnabled)
+            var component = components[i];
+            if (!IsPhysicsComponent(component) && component is Behaviour b && (b.Hooks & hook) != 0 && b.LiveEnabled)
             {
                 return true;
             }
@@ -1080,6 +1178,9 @@ public sealed class PhysicsWorld
 
         return false;
     }
+
+    /// <summary>A collider or rigid body: told apart by its exact class, cheaper than asking whether it is a behaviour.</summary>
+    private static bool IsPhysicsComponent(Component c) => c is BoxCollider or CircleCollider or Rigidbody;
 
     // ---- Queries --------------------------------------------------------------------------------
 
@@ -1230,6 +1331,19 @@ public sealed class PhysicsWorld
         public int PointCount;
         public Vector2 P0;
         public Vector2 P1;
+    }
+
+    /// <summary>
+    /// A body as the first pass before a step sees it. A static body whose transform is still at
+    /// <see cref="CleanVersion"/> (the version it was last fully checked at) and whose one collider's
+    /// fields are unchanged needs nothing; every other body gets the full work.
+    /// </summary>
+    private struct Slot
+    {
+        public Transform Transform;
+        public Collider? Single;
+        public int CleanVersion;
+        public bool Rigid;
     }
 
     /// <summary>A pair of colliders touching now.</summary>

@@ -233,6 +233,64 @@ public class ContactTests
         Assert.Equal(2, ContactProbe.Journal.Count);
     }
 
+    /// <summary>How many colliders the zone carries when its box is changed: static bodies are skipped before a step unless something changed.</summary>
+    public enum ZoneColliders
+    {
+        One,
+        Two,
+        TwoThenOne,
+    }
+
+    [Theory]
+    [InlineData("size", ZoneColliders.One)]
+    [InlineData("offset", ZoneColliders.One)]
+    [InlineData("size", ZoneColliders.Two)]
+    [InlineData("offset", ZoneColliders.TwoThenOne)]
+    public void AStaticCollidersFieldsWrittenWhileRunningTakeEffectBeforeTheNextStep(string field, ZoneColliders colliders)
+    {
+        var host = BallAndZone().Step(3);
+        var zone = host.Get("Zone");
+        var box = zone.GetComponent<BoxCollider>()!;
+        if (colliders != ZoneColliders.One)
+        {
+            var extra = zone.AddComponent<CircleCollider>();
+            extra.isSensor = true;
+            extra.radius = 0.1f;
+            host.Step(3);
+            if (colliders == ZoneColliders.TwoThenOne)
+            {
+                Behaviour.Destroy(extra);
+                host.Step(3);
+            }
+        }
+
+        Assert.Empty(ContactProbe.Journal);
+        void Reach(bool reach)
+        {
+            if (field == "size")
+            {
+                box.size = reach ? new Vector2(12f, 2f) : new Vector2(2f, 2f); // 12 wide: reaches the ball at x = -5
+            }
+            else
+            {
+                box.offset = reach ? new Vector2(-5f, 0f) : Vector2.Zero;
+            }
+        }
+
+        Reach(true);
+        host.Step();
+        Assert.Equal(["zone.SensorBegin:Ball", "ball.SensorBegin:Zone"], ContactProbe.Journal);
+
+        Reach(false);
+        host.Step();
+        Assert.Equal(["zone.SensorBegin:Ball", "ball.SensorBegin:Zone", "zone.SensorEnd:Ball", "ball.SensorEnd:Zone"], ContactProbe.Journal);
+
+        box.isSensor = false; // a solid box grown onto the ball pushes it
+        Reach(true);
+        host.Step();
+        Assert.Contains("ball.ContactBegin:Zone", ContactProbe.Journal);
+    }
+
     [Fact]
     public void LayersThatIgnoreEachOtherPassThroughAndALayerChangeIsPickedUp()
     {
