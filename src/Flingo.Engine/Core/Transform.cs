@@ -201,6 +201,16 @@ public sealed class Transform
     /// </summary>
     internal int SetPlacementFromBody(Vector2 position, float angleDegrees)
     {
+        if (SceneObject.Parent is null && _localEulerAngles.X == 0f && _localEulerAngles.Y == 0f)
+        {
+            // The common case, a root object turned only in the level's plane: no conversions needed.
+            _localPosition = new Vector3(position.X, position.Y, _localPosition.Z);
+            _localEulerAngles = new Vector3(0f, 0f, angleDegrees);
+            _localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angleDegrees * (MathF.PI / 180f));
+            Changed();
+            return Version;
+        }
+
         var z = Position.Z;
         var e = EulerAngles;
         Rotation = FromEuler(new(e.X, e.Y, angleDegrees));
