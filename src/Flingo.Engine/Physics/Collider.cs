@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -316,8 +317,121 @@ public sealed class BoxCollider : Collider
         _centre = centre;
         _angle = angle;
         _half = half;
-        ((PolygonShape)shape).Vertices = PolygonTools.CreateRectangle(half.X, half.Y, centre.ToAether(), angle);
+        var polygon = (PolygonShape)shape;
+        if (!FitInPlace(polygon, half, centre, angle))
+        {
+            polygon.Vertices = PolygonTools.CreateRectangle(half.X, half.Y, centre.ToAether(), angle);
+        }
+
         return true;
+    }
+
+    /// <summary>
+    /// Writes the box's new corners and edge normals into the shape's own lists, so a box that scales
+    /// every frame builds no new lists. The corners come out exactly as the library's own setter would
+    /// give them (the same placement maths, the same convex-hull order from the rightmost corner), and
+    /// the area and inertia are recomputed through the density. False when the hull would not have
+    /// four corners, for the setter to handle.
+    /// </summary>
+    private static bool FitInPlace(PolygonShape polygon, Vector2 half, Vector2 centre, float angle)
+    {
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        if (vertices.Count != 4 || normals.Count != 4 || !nkast.Aether.Physics2D.Settings.UseConvexHullPolygons)
+        {
+            return false;
+        }
+
+        var placement = new ATransform(centre.ToAether(), angle);
+        Span<AVector2> corners =
+        [
+            ATransform.Multiply(new AVector2(-half.X, -half.Y), ref placement),
+            ATransform.Multiply(new AVector2(half.X, -half.Y), ref placement),
+            ATransform.Multiply(new AVector2(half.X, half.Y), ref placement),
+            ATransform.Multiply(new AVector2(-half.X, half.Y), ref placement),
+        ];
+        Span<int> hull = stackalloc int[4];
+        if (HullOrder(corners, hull) != 4)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            vertices[i] = corners[hull[i]];
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            var edge = vertices[i + 1 < 4 ? i + 1 : 0] - vertices[i];
+            var normal = new AVector2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+
+        polygon.Density = polygon.Density; // recomputes area, centroid and inertia
+        return true;
+    }
+
+    /// <summary>
+    /// The gift-wrap walk the library orders polygon corners with: from the rightmost (then lowest)
+    /// point, always on to the most clockwise one. Returns the number of hull corners, or −1 when the
+    /// walk would not close within the given points.
+    /// </summary>
+    private static int HullOrder(ReadOnlySpan<AVector2> points, Span<int> hull)
+    {
+        var start = 0;
+        var right = points[0].X;
+        for (var i = 1; i < points.Length; i++)
+        {
+            var x = points[i].X;
+            if (x > right || (x == right && points[i].Y < points[start].Y))
+            {
+                start = i;
+                right = x;
+            }
+        }
+
+        var count = 0;
+        var current = start;
+        int next;
+        do
+        {
+            if (count == hull.Length)
+            {
+                return -1;
+            }
+
+            hull[count] = current;
+            next = 0;
+            for (var j = 1; j < points.Length; j++)
+            {
+                if (next == current)
+                {
+                    next = j;
+                    continue;
+                }
+
+                var a = points[next] - points[hull[count]];
+                var b = points[j] - points[hull[count]];
+                var cross = MathUtils.Cross(ref a, ref b);
+                if (cross < 0f)
+                {
+                    next = j;
+                }
+
+                if (cross == 0f && b.LengthSquared() > a.LengthSquared())
+                {
+                    next = j;
+                }
+            }
+
+            count++;
+            current = next;
+        }
+        while (next != start);
+
+        return count;
     }
 
     internal override bool CastCircle(Vector2 origin, Vector2 direction, float length, float castRadius, out float distance, out Vector2 normal, out Vector2 point)

@@ -233,6 +233,36 @@ public class ContactTests
         Assert.Equal(2, ContactProbe.Journal.Count);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1f, 1f)]
+    [InlineData(30f, 2f, 0.5f, 1f, 1f)]
+    [InlineData(45f, 1f, 1f, 2f, 2f)]
+    [InlineData(90f, 3f, 1f, 1f, 0.5f)]
+    [InlineData(135f, 1f, 1f, 0.2f, 4f)]
+    [InlineData(180f, 1.5f, 1.5f, 1f, 1f)]
+    [InlineData(225f, -1f, 2f, 1f, 1f)] // mirrored
+    [InlineData(300f, 0.1f, 0.1f, 3f, 1f)]
+    public void ABoxRefittedInPlaceHasExactlyTheShapeOfOneBuiltThatWay(float degrees, float scaleX, float scaleY, float sizeX, float sizeY)
+    {
+        var host = Scenes.Host().LoadText("""
+            { "objects": [ { "name": "Box", "components": [ { "component": "BoxCollider", "density": 2 } ] } ] }
+            """).Step();
+        var box = host.Get("Box").GetComponent<BoxCollider>()!;
+        var placement = Matrix3x2.CreateScale(scaleX, scaleY) * Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(0.5f, -0.25f);
+
+        var refitted = (nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)box.CreateShape(Matrix3x2.Identity);
+        box.size = new Vector2(sizeX, sizeY);
+        box.offset = new Vector2(0.1f, 0.2f);
+        Assert.True(box.UpdateShape(refitted, placement));
+        var built = (nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)box.CreateShape(placement);
+
+        // The refit writes into the shape's own lists: corners (in the library's order), normals and mass as a fresh build gives them.
+        Assert.Equal(built.Vertices, refitted.Vertices);
+        Assert.Equal(built.Normals, refitted.Normals);
+        Assert.Equal(built.MassData, refitted.MassData);
+        Assert.False(box.UpdateShape(refitted, placement));
+    }
+
     /// <summary>How many colliders the zone carries when its box is changed: static bodies are skipped before a step unless something changed.</summary>
     public enum ZoneColliders
     {
