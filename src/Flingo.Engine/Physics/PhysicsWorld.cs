@@ -672,8 +672,32 @@ public sealed class PhysicsWorld
         // The shape changed in place, so its contacts live on; the body re-files it in the broad phase.
         var body = f.Body;
         body.SetTransform(body.Position, body.Rotation);
+        if (body.BodyType == AetherBodyType.Static)
+        {
+            Refile(f);
+        }
+
         WakeAround(c);
         return true;
+    }
+
+    /// <summary>
+    /// Files a static fixture's grown or shrunk shape in the broad phase: the library re-files only moving
+    /// bodies, so a static sensor that grows over a sleeping body (a volcano's column) would never see it.
+    /// </summary>
+    private void Refile(Fixture f)
+    {
+        var broadPhase = _world.ContactManager.BroadPhase;
+        f.Body.GetTransform(out var xf);
+        var proxies = f.Proxies;
+        for (var i = 0; i < f.ProxyCount; i++)
+        {
+            ref var proxy = ref proxies[i];
+            f.Shape.ComputeAABB(out proxy.AABB, ref xf, proxy.ChildIndex);
+            broadPhase.MoveProxy(proxy.ProxyId, ref proxy.AABB, AVector2.Zero);
+            broadPhase.SetProxy(proxy.ProxyId, ref proxy);
+            broadPhase.TouchProxy(proxy.ProxyId);
+        }
     }
 
     /// <summary>The owner's scale in the plane, with z = −1 when its rotation mirrors the plane.</summary>

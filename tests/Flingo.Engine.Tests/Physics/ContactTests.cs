@@ -37,6 +37,31 @@ public class ContactTests
         Assert.Equal(0, host.Runtime.Physics.TouchingPairs);
     }
 
+    [Theory]
+    [InlineData("size")]
+    [InlineData("scale")]
+    public void AStaticSensorGrowingOverASleepingBallReportsIt(string how)
+    {
+        var host = BallAndZone().Step(60);
+        Assert.True(host.Get("Ball").GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Empty(ContactProbe.Journal);
+
+        var zone = host.Get("Zone");
+        if (how == "size")
+        {
+            zone.GetComponent<BoxCollider>()!.size = new Vector2(12f, 2f);
+        }
+        else
+        {
+            zone.Transform.LocalScale = new Vector3(6f, 1f, 1f);
+        }
+
+        host.Step(1);
+        Assert.False(host.Get("Ball").GetComponent<Rigidbody>()!.IsSleeping, "DEBUG asleep; bounds " + zone.GetComponent<BoxCollider>()!.Bounds);
+        host.Step(2);
+        Assert.Equal(["zone.SensorBegin:Ball", "ball.SensorBegin:Zone"], ContactProbe.Journal);
+    }
+
     [Fact]
     public void ABallTeleportedIntoAndOutOfASensorGetsBeginAndEndEvenAsleep()
     {
