@@ -604,7 +604,12 @@ public sealed class Runtime
             }
 
             c.EngineDestroy();
-            c.SceneObject.ComponentList.Remove(c);
+            var o = c.SceneObject;
+            if (o.ComponentList.Remove(c) && c is Behaviour)
+            {
+                o.BehaviourCount--;
+            }
+
             Unregister(c);
         }
     }

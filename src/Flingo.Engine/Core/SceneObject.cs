@@ -71,6 +71,9 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Behaviours among the components: an object with none (most blocks of a level) hears no contact hooks.</summary>
+    internal int BehaviourCount { get; set; }
+
     internal List<SceneObject> ChildList => _children;
 
     /// <summary>Compares the tag.</summary>
@@ -106,6 +109,11 @@ public sealed class SceneObject
 
         component.SceneObject = this;
         _components.Add(component);
+        if (component is Behaviour)
+        {
+            BehaviourCount++;
+        }
+
         Runtime?.ComponentAdded(component);
         return component;
     }

@@ -79,6 +79,12 @@ public sealed class Transform
     {
         get
         {
+            // A root object's world position is its local one: no need to build the world matrix for it.
+            if (SceneObject.Parent is null)
+            {
+                return _localPosition;
+            }
+
             Refresh();
             return _world.Translation;
         }

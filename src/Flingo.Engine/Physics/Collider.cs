@@ -135,15 +135,19 @@ public abstract class Collider : Component
     {
         get
         {
-            if (isSensor != _appliedSensor || !density.Equals(_appliedDensity) || FieldsChanged)
+            // Made for every static collider before every step: all fields compared in one pass, without
+            // a branch per field or a virtual call (a collider is a box or a circle).
+            var friction = DefaultFriction;
+            var bounciness = 0f;
+            if (material is { } m)
             {
-                return true;
+                friction = m.friction;
+                bounciness = m.bounciness;
             }
 
-            var m = material;
-            return m is null
-                ? !_appliedFriction.Equals(DefaultFriction) || !_appliedBounciness.Equals(0f)
-                : !m.friction.Equals(_appliedFriction) || !m.bounciness.Equals(_appliedBounciness);
+            var shapeChanged = this is BoxCollider box ? box.SizeChanged : ((CircleCollider)this).RadiusChanged;
+            return (isSensor != _appliedSensor) | !density.Equals(_appliedDensity) | (BuiltOffset != offset) | shapeChanged
+                | !friction.Equals(_appliedFriction) | !bounciness.Equals(_appliedBounciness);
         }
     }
 
@@ -244,7 +248,9 @@ public sealed class CircleCollider : Collider
 
     private float _builtRadius;
 
-    internal override bool ShapeFieldsChanged => !_builtRadius.Equals(radius);
+    internal override bool ShapeFieldsChanged => RadiusChanged;
+
+    internal bool RadiusChanged => !_builtRadius.Equals(radius);
 
     internal override Shape CreateShape(in Matrix3x2 toBody)
     {
@@ -295,7 +301,9 @@ public sealed class BoxCollider : Collider
     private Vector2 _half;
     private Vector2 _builtSize;
 
-    internal override bool ShapeFieldsChanged => _builtSize != size;
+    internal override bool ShapeFieldsChanged => SizeChanged;
+
+    internal bool SizeChanged => _builtSize != size;
 
     /// <summary>Width and height in the world, after the object's scale.</summary>
     public Vector2 WorldSize => Fixture is null ? size : _half * 2f;

@@ -636,7 +636,7 @@ public sealed class PhysicsWorld
         var moved = c.PlacedBy.Version != c.CheckedVersion;
         if (!c.SettingsChanged)
         {
-            return moved && UpdateGeometry(c);
+            return moved && UpdateGeometry(c, false);
         }
 
         var massChanged = surface && c.ApplySurface(c.Fixture!);
@@ -649,14 +649,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Refits a collider's shape to its fields and placement; true when it changed.</summary>
-    private bool UpdateGeometry(Collider c)
+    private bool UpdateGeometry(Collider c, bool fieldsMayHaveChanged = true)
     {
-        c.CheckedVersion = c.Transform.Version;
+        c.CheckedVersion = c.PlacedBy.Version;
         var owner = c.Owner!;
 
         // A shape on the body's own object only changes with the fields or the object's scale (the common case: the body moved).
         var onOwner = c.SceneObject == owner.Owner;
-        if (onOwner && !c.FieldsChanged && OwnerScale(owner) == c.PlacementKey)
+        if (onOwner && !(fieldsMayHaveChanged && c.FieldsChanged) && OwnerScale(owner) == c.PlacementKey)
         {
             return false;
         }
@@ -1070,13 +1070,14 @@ public sealed class PhysicsWorld
             }
 
             // The colliders know their fixtures' sensor flags: the contact and its fixtures are only read for a pair that is listened to.
-            var e = new PendingContact { Kind = ContactPhase.Stay, A = touch.A, B = touch.B, Sensor = touch.A.SensorApplied || touch.B.SensorApplied };
-            var hook = e.Sensor ? BehaviourHooks.SensorStay : BehaviourHooks.ContactStay;
+            var sensor = touch.A.SensorApplied || touch.B.SensorApplied;
+            var hook = sensor ? BehaviourHooks.SensorStay : BehaviourHooks.ContactStay;
             if (!Listens(touch.A, hook) && !Listens(touch.B, hook))
             {
                 continue;
             }
 
+            var e = new PendingContact { Kind = ContactPhase.Stay, A = touch.A, B = touch.B, Sensor = sensor };
             var contact = touch.Contact!;
             if (!e.Sensor)
             {
@@ -1190,6 +1191,11 @@ public sealed class PhysicsWorld
 
     private static bool Listens(SceneObject o, BehaviourHooks hook)
     {
+        if (o.BehaviourCount == 0)
+        {
+            return false;
+        }
+
         var components = CollectionsMarshal.AsSpan(o.ComponentList);
         for (var i = 0; i < components.Length; i++)
         {

@@ -264,7 +264,9 @@ public sealed class Rigidbody : Component
     /// <summary>Brings the body in line with the fields (before each step and after every setter).</summary>
     internal void ApplySettings()
     {
-        if (Link is not { } link)
+        // The common case before a step, nothing changed: one pass over the fields, no branch per field.
+        if (Link is not { } link || (_appliedType == bodyType & drag.Equals(_appliedDrag) & angularDrag.Equals(_appliedAngularDrag)
+            & gravityScale.Equals(_appliedGravityScale) & _appliedFixedRotation == fixedRotation & _appliedBullet == isBullet & mass.Equals(_appliedMass)))
         {
             return;
         }
