@@ -613,7 +613,8 @@ public sealed class PhysicsWorld
     {
         if (link.Single is { } single)
         {
-            return SyncCollider(single, surface);
+            // Most bodies before most steps: one collider, neither moved nor changed since its last check.
+            return single.Attached && (single.PlacedBy.Version != single.CheckedVersion || single.SettingsChanged) && SyncCollider(single, surface);
         }
 
         var colliders = CollectionsMarshal.AsSpan(link.Colliders);

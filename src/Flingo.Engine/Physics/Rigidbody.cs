@@ -265,12 +265,15 @@ public sealed class Rigidbody : Component
     internal void ApplySettings()
     {
         // The common case before a step, nothing changed: one pass over the fields, no branch per field.
-        if (Link is not { } link || (_appliedType == bodyType & drag.Equals(_appliedDrag) & angularDrag.Equals(_appliedAngularDrag)
+        if (Link is { } link && !(_appliedType == bodyType & drag.Equals(_appliedDrag) & angularDrag.Equals(_appliedAngularDrag)
             & gravityScale.Equals(_appliedGravityScale) & _appliedFixedRotation == fixedRotation & _appliedBullet == isBullet & mass.Equals(_appliedMass)))
         {
-            return;
+            ApplyChangedSettings(link);
         }
+    }
 
+    private void ApplyChangedSettings(PhysicsBody link)
+    {
         var body = link.Body;
         if (_appliedType != bodyType)
         {

@@ -37,6 +37,33 @@ public class ContactTests
         Assert.Equal(0, host.Runtime.Physics.TouchingPairs);
     }
 
+    [Fact]
+    public void AListenerAddedToAnObjectAlreadyTouchingHearsItsStaysUntilDestroyed()
+    {
+        // Neither object listens at first: the pair is skipped until a behaviour joins one of them.
+        var host = Scenes.Host().LoadText("""
+            { "objects": [
+              { "name": "Zone", "components": [ { "component": "BoxCollider", "isSensor": true, "size": [4, 4] } ] },
+              { "name": "Ball", "components": [
+                { "component": "Rigidbody", "gravityScale": 0 },
+                { "component": "CircleCollider", "radius": 0.25 } ] }
+            ] }
+            """).Step(5);
+        Assert.Equal(1, host.Runtime.Physics.TouchingPairs);
+
+        var probe = host.Get("Zone").AddComponent<ContactProbe>();
+        host.Step(10);
+        Assert.InRange(probe.Stays, 9, 10);
+
+        Behaviour.Destroy(probe);
+        host.Step(1);
+        var stays = probe.Stays;
+        var again = host.Get("Zone").AddComponent<ContactProbe>();
+        host.Step(10);
+        Assert.Equal(stays, probe.Stays);
+        Assert.InRange(again.Stays, 9, 10);
+    }
+
     [Theory]
     [InlineData("size")]
     [InlineData("scale")]
