@@ -286,7 +286,7 @@ public sealed class Runtime
         }
         else
         {
-            Sleep(sceneObject, destroying: false);
+            Sleep(sceneObject);
         }
     }
 
@@ -491,7 +491,7 @@ public sealed class Runtime
         c.EngineDisable();
     }
 
-    private void Sleep(SceneObject o, bool destroying)
+    private void Sleep(SceneObject o)
     {
         var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
@@ -502,7 +502,7 @@ public sealed class Runtime
         var children = o.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Sleep(children[i], destroying);
+            Sleep(children[i]);
         }
     }
 
@@ -628,7 +628,7 @@ public sealed class Runtime
                     continue;
                 }
 
-                Sleep(o, destroying: true);
+                Sleep(o);
                 TearDown(o);
                 o.Parent?.ChildList.Remove(o);
                 _roots.Remove(o);

@@ -171,7 +171,7 @@ public sealed class SceneLoader
     {
         private readonly Dictionary<string, SceneObject?> _ids = new(StringComparer.Ordinal);
 
-        public void Declare(string id, SceneObject o, bool explicitId, string file, Builder build)
+        public void Declare(string id, SceneObject o, bool explicitId, Builder build)
         {
             if (_ids.TryGetValue(id, out var existing))
             {
@@ -204,7 +204,6 @@ public sealed class SceneLoader
                 _explicit.Add(id);
             }
 
-            _ = file;
         }
 
         private readonly HashSet<string> _explicit = new(StringComparer.Ordinal);
@@ -319,10 +318,10 @@ public sealed class SceneLoader
             }
 
             var id = e.TryGetProperty("id", out var idElement) ? String(idElement, o, null, "id") : null;
-            scope.Declare(id ?? o.Name, o, id is not null, file, this);
+            scope.Declare(id ?? o.Name, o, id is not null, this);
             if (ownScope != scope)
             {
-                ownScope.Declare(id ?? o.Name, o, id is not null, file, this);
+                ownScope.Declare(id ?? o.Name, o, id is not null, this);
             }
 
             if (e.TryGetProperty("components", out var components))
