@@ -31,6 +31,9 @@ public sealed class Transform
     /// </summary>
     public int Version { get; private set; }
 
+    /// <summary>The physics body this transform places, told of every change so it is checked before the next step.</summary>
+    internal PhysicsBody? Body { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -230,6 +233,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
+        Body?.MarkChanged(BodyChanges.Placement);
         var children = SceneObject.ChildList;
         for (var i = 0; i < children.Count; i++)
         {

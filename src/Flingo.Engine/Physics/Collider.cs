@@ -10,14 +10,43 @@ using Vector3 = System.Numerics.Vector3;
 
 namespace Flingo.Engine;
 
-/// <summary>Surface of a collider: how it rubs and how it bounces.</summary>
+/// <summary>
+/// Surface of a collider: how it rubs and how it bounces. One material may be shared by many
+/// colliders, so a change is not told to each of them: it moves a counter that every physics world
+/// reads once before a step, and a world that sees it moved checks all its static colliders again.
+/// </summary>
 public sealed class PhysicsMaterial
 {
+    private static int s_version;
+    private float _friction = 0.4f;
+    private float _bounciness;
+
     /// <summary>Friction coefficient (mixed as the geometric mean of the two surfaces).</summary>
-    public float friction = 0.4f;
+    [SceneField]
+    public float friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = value;
+            Interlocked.Increment(ref s_version);
+        }
+    }
 
     /// <summary>Bounciness from 0 (none) to 1 (no energy lost); mixed as the larger of the two.</summary>
-    public float bounciness;
+    [SceneField]
+    public float bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = value;
+            Interlocked.Increment(ref s_version);
+        }
+    }
+
+    /// <summary>Moves on every change of any material's surface.</summary>
+    internal static int Version => Volatile.Read(ref s_version);
 }
 
 /// <summary>
@@ -27,31 +56,72 @@ public sealed class PhysicsMaterial
 /// (sensor hooks) but does not push anything. Switching the component off takes the shape out of the
 /// world. The object's layer is the shape's collision layer.
 ///
-/// The fields may be changed while the game runs: size, offset, sensor flag, density and material
-/// are picked up before the next physics step, and so is a change of the object's scale.
+/// The settings may be changed while the game runs: size, offset, sensor flag, density and material
+/// are picked up before the next physics step, and so is a change of the object's scale. Each setting
+/// tells the collider's body that it changed, so a static body nobody touched costs nothing before a step.
 /// </summary>
 public abstract class Collider : Component
 {
     /// <summary>Surface used when <see cref="material"/> is null.</summary>
     internal const float DefaultFriction = 0.4f;
 
-    /// <summary>Reports overlaps instead of colliding.</summary>
-    public bool isSensor;
-
-    /// <summary>Centre of the shape relative to the object, in the object's own units.</summary>
-    public Vector2 offset;
-
-    /// <summary>Surface; null: friction 0.4, no bounce.</summary>
-    public PhysicsMaterial? material;
-
-    /// <summary>Density used when the body's mass comes from its shapes.</summary>
-    public float density = 1f;
-
+    private bool _isSensor;
+    private Vector2 _offset;
+    private PhysicsMaterial? _material;
+    private float _density = 1f;
     private Action<SceneObject>? _layerChanged;
     private bool _appliedSensor;
     private float _appliedFriction = float.NaN;
     private float _appliedBounciness = float.NaN;
     private float _appliedDensity = float.NaN;
+
+    /// <summary>Reports overlaps instead of colliding.</summary>
+    [SceneField]
+    public bool isSensor
+    {
+        get => _isSensor;
+        set
+        {
+            _isSensor = value;
+            SettingChanged();
+        }
+    }
+
+    /// <summary>Centre of the shape relative to the object, in the object's own units.</summary>
+    [SceneField]
+    public Vector2 offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            SettingChanged();
+        }
+    }
+
+    /// <summary>Surface; null: friction 0.4, no bounce.</summary>
+    [SceneField]
+    public PhysicsMaterial? material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            SettingChanged();
+        }
+    }
+
+    /// <summary>Density used when the body's mass comes from its shapes.</summary>
+    [SceneField]
+    public float density
+    {
+        get => _density;
+        set
+        {
+            _density = value;
+            SettingChanged();
+        }
+    }
 
     /// <summary>The body this collider belongs to, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Owner?.Rigidbody ?? (Owner is null ? SceneObject?.GetComponentInParent<Rigidbody>() : null);
@@ -224,6 +294,9 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Has the shape's body checked before the next step (a static body is otherwise left alone).</summary>
+    private protected void SettingChanged() => Owner?.MarkChanged(BodyChanges.Shapes);
+
     /// <summary>World placement of the shape's body.</summary>
     private protected void BodyTransform(out Vector2 position, out float angle)
     {
@@ -240,13 +313,23 @@ public abstract class Collider : Component
 /// <summary>A circle.</summary>
 public sealed class CircleCollider : Collider
 {
+    private float _radius = 0.5f;
+    private float _builtRadius;
+
     /// <summary>Radius in the object's own units (scaled by its largest scale axis).</summary>
-    public float radius = 0.5f;
+    [SceneField]
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            SettingChanged();
+        }
+    }
 
     /// <summary>Radius in the world, after the object's scale.</summary>
     public float WorldRadius => Fixture?.Shape.Radius ?? radius;
-
-    private float _builtRadius;
 
     internal override bool ShapeFieldsChanged => RadiusChanged;
 
@@ -293,13 +376,23 @@ public sealed class CircleCollider : Collider
 /// <summary>A box, turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    /// <summary>Width and height in the object's own units (scaled by the object's scale).</summary>
-    public Vector2 size = Vector2.One;
-
+    private Vector2 _size = Vector2.One;
     private Vector2 _centre;
     private float _angle;
     private Vector2 _half;
     private Vector2 _builtSize;
+
+    /// <summary>Width and height in the object's own units (scaled by the object's scale).</summary>
+    [SceneField]
+    public Vector2 size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            SettingChanged();
+        }
+    }
 
     internal override bool ShapeFieldsChanged => SizeChanged;
 

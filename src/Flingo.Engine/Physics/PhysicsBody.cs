@@ -4,14 +4,35 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Flingo.Engine;
 
+/// <summary>What changed of a body since the checks before a step last looked at it.</summary>
+[Flags]
+internal enum BodyChanges : byte
+{
+    None = 0,
+
+    /// <summary>The owner's transform (or an ancestor's) was written.</summary>
+    Placement = 1,
+
+    /// <summary>A setting of the rigid body, or its on/off state.</summary>
+    Settings = 2,
+
+    /// <summary>A collider's setting, or the set of colliders.</summary>
+    Shapes = 4,
+
+    All = Placement | Settings | Shapes,
+}
+
 /// <summary>
 /// One Aether body and what the engine keeps about it: the object whose transform places it, the
 /// rigid body component (none for the static body of an object without one), its colliders, and the
 /// transform version it was last placed from.
 /// </summary>
-internal sealed class PhysicsBody(Body body, SceneObject owner, Rigidbody? rigidbody)
+internal sealed class PhysicsBody(PhysicsWorld world, Body body, SceneObject owner, Rigidbody? rigidbody)
 {
     public Body Body { get; } = body;
+
+    /// <summary>The world the body lives in.</summary>
+    public PhysicsWorld World { get; } = world;
 
     /// <summary>The object whose transform the body follows and writes.</summary>
     public SceneObject Owner { get; } = owner;
@@ -39,8 +60,11 @@ internal sealed class PhysicsBody(Body body, SceneObject owner, Rigidbody? rigid
         Single = Colliders.Count == 1 ? Colliders[0] : null;
     }
 
-    /// <summary>Place in the world's list of bodies.</summary>
+    /// <summary>Place in the world's list of bodies; −1 once the body has left the world.</summary>
     public int Index { get; set; }
+
+    /// <summary>Something the body is built from changed: have that checked before the next step.</summary>
+    public void MarkChanged(BodyChanges what) => World.BodyChanged(this, what);
 
     /// <summary>The owner's transform version the body was last placed from (or wrote itself).</summary>
     public int SyncedVersion { get; set; }

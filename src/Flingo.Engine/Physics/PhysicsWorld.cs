@@ -20,14 +20,14 @@ namespace Flingo.Engine;
 /// Because hooks run after the world has stepped, game code may destroy, switch off, teleport or
 /// change gravity inside them.
 ///
-/// The checks before a step cost in proportion to what changed. Every rigid body gets them in full (its
-/// settings are compared with what its Aether body was given, so an unchanged field costs a comparison
-/// and nothing more). A static body is skipped while its transform version is the one it was last fully
-/// checked at and the fields of its one collider (shape, offset, sensor flag, surface, density) still
-/// match what its fixture was given; a static body with several colliders is always checked. So a
-/// collider's fields may still be written at any time, on any body, and take effect before the next step.
-/// Only bodies checked in full can have moved, so only they are written back to their transforms, and
-/// one that has not moved since its last write (asleep, or at rest) is not rewritten.
+/// The checks before a step cost in proportion to what changed. A body is checked only when it was told
+/// of a change: its transform tells it when it (or an ancestor) is written by the game, its rigid body
+/// and colliders when one of their settings is written, and a change of any physics material has every
+/// body checked once. A level's many walls and its resting crates thus cost nothing before a step,
+/// while a volcano resizes its sensor every frame. The one exception is a rigid body with colliders on
+/// its children (their placement is read every step). Every rigid body is written back to its transform
+/// after the step, unless it has not moved since its last write (asleep, or at rest); that write is the
+/// body's own and is not taken as a change.
 ///
 /// Hooks go to the enabled behaviours of the collider's object and, when the collider is part of a
 /// compound body on an ancestor, also to those of the rigid body's object (each sees its own collider
@@ -78,6 +78,7 @@ public sealed class PhysicsWorld
     private Slot[] _slots = [];
     private int[] _work = [];
     private int _workCount;
+    private int _materialVersion = PhysicsMaterial.Version;
 
     private Vector2 _gravity = new(0f, -9.81f);
     private bool _gravityQueued;
@@ -254,7 +255,7 @@ public sealed class PhysicsWorld
         var t = rb.Transform;
         var body = _world.CreateBody(t.Position2D.ToAether(), t.Angle / Degrees, AetherBodyType.Dynamic);
         body.Enabled = false;
-        var link = new PhysicsBody(body, rb.SceneObject, rb) { SyncedVersion = t.Version };
+        var link = new PhysicsBody(this, body, rb.SceneObject, rb) { SyncedVersion = t.Version };
         body.Tag = link;
         AddLink(link);
         rb.Link = link;
@@ -342,7 +343,7 @@ public sealed class PhysicsWorld
             Release(c);
             c.Owner = owner;
             owner.AddCollider(c);
-            SlotChanged(owner);
+            CollidersChanged(owner);
         }
 
         if (c.Fixture is null)
@@ -377,6 +378,7 @@ public sealed class PhysicsWorld
         c.ListenToLayer(true);
         owner.Rigidbody?.ApplyMass();
         WakeAround(c);
+        BodyChanged(owner, BodyChanges.Shapes);
     }
 
     /// <summary>Sets a collider's collision layer and the layers it meets.</summary>
@@ -401,9 +403,17 @@ public sealed class PhysicsWorld
     /// <summary>Places every body whose transform was written since it was last placed (queries call this first).</summary>
     internal void SyncTransforms()
     {
+        // Only bodies told of a change (they stay marked, so the step still takes their settings and
+        // surfaces over) and those whose child colliders are always read.
         var bodies = CollectionsMarshal.AsSpan(_bodies);
+        var slots = _slots.AsSpan(0, bodies.Length);
         for (var i = 0; i < bodies.Length; i++)
         {
+            if (slots[i].Changed == BodyChanges.None && !slots[i].Poll)
+            {
+                continue;
+            }
+
             var link = bodies[i];
             if (link.Transform.Version != link.SyncedVersion)
             {
@@ -419,17 +429,26 @@ public sealed class PhysicsWorld
 
     private void PrepareBodies(float dt)
     {
-        // A tight first pass only reads versions and fields, so the loads of many bodies are under way at
-        // once; the full work then runs, in list order, for the bodies that need it: every rigid body, and a
-        // static body only when it was moved or its collider changed. The second list also drives the write-back.
+        // The work runs in list order for every rigid body and for the static bodies told of a change;
+        // the list of them also drives the write-back. A rigid body nothing was done to needs only its
+        // extra gravity; the others get the full check of what they were told changed.
         var bodies = CollectionsMarshal.AsSpan(_bodies);
         var slots = _slots.AsSpan(0, bodies.Length);
+        var materials = PhysicsMaterial.Version;
+        if (materials != _materialVersion)
+        {
+            _materialVersion = materials;
+            for (var i = 0; i < slots.Length; i++)
+            {
+                slots[i].Changed |= BodyChanges.Shapes;
+            }
+        }
+
         var work = _work;
         var count = 0;
         for (var i = 0; i < slots.Length; i++)
         {
-            ref var slot = ref slots[i];
-            if (slot.Rigid || slot.Transform.Version != slot.CleanVersion || slot.Single is not { } single || (single.Attached && single.SettingsChanged))
+            if (slots[i].Rigid | (slots[i].Changed != BodyChanges.None))
             {
                 work[count++] = i;
             }
@@ -439,9 +458,27 @@ public sealed class PhysicsWorld
         var gravity = _world.Gravity;
         for (var k = 0; k < count; k++)
         {
+            ref var slot = ref slots[work[k]];
+            var changes = slot.Changed;
+            if (changes == BodyChanges.None && !slot.Poll)
+            {
+                if (slot.ExtraGravity)
+                {
+                    AddExtraGravity(bodies[work[k]], gravity);
+                }
+
+                continue;
+            }
+
+            slot.Changed = BodyChanges.None;
             var link = bodies[work[k]];
             var rb = link.Rigidbody;
-            rb?.ApplySettings();
+            if ((changes & BodyChanges.Settings) != 0 && rb is not null)
+            {
+                rb.ApplySettings();
+                slot.ExtraGravity = link.ExtraGravity != 0f;
+            }
+
             if (link.Transform.Version != link.SyncedVersion)
             {
                 SyncBody(link);
@@ -453,13 +490,7 @@ public sealed class PhysicsWorld
             }
 
             var body = link.Body;
-            if (rb is null)
-            {
-                slots[work[k]].CleanVersion = link.Transform.Version;
-                continue;
-            }
-
-            if (!body.Enabled)
+            if (rb is null || !body.Enabled)
             {
                 continue;
             }
@@ -477,11 +508,21 @@ public sealed class PhysicsWorld
                 body.AngularVelocity = WrapAngle(link.DriveAngle - body.Rotation) / dt;
                 body.Awake = true;
             }
-            else if (link.ExtraGravity != 0f && body.Awake && body.BodyType == AetherBodyType.Dynamic)
+            else if (slot.ExtraGravity)
             {
-                var scale = link.ExtraGravity * body.Mass;
-                body.ApplyForce(new AVector2(gravity.X * scale, gravity.Y * scale));
+                AddExtraGravity(link, gravity);
             }
+        }
+    }
+
+    /// <summary>A gravity scale other than 0 or 1: the difference from the world's gravity, as a force for this step.</summary>
+    private static void AddExtraGravity(PhysicsBody link, AVector2 gravity)
+    {
+        var body = link.Body;
+        if (body.Enabled && body.Awake && body.BodyType == AetherBodyType.Dynamic)
+        {
+            var scale = link.ExtraGravity * body.Mass;
+            body.ApplyForce(new AVector2(gravity.X * scale, gravity.Y * scale));
         }
     }
 
@@ -489,6 +530,7 @@ public sealed class PhysicsWorld
     {
         // Only bodies prepared for this step can have moved (static bodies never write back).
         var bodies = CollectionsMarshal.AsSpan(_bodies);
+        var slots = _slots.AsSpan(0, bodies.Length);
         var work = _work;
         for (var k = 0; k < _workCount; k++)
         {
@@ -526,7 +568,11 @@ public sealed class PhysicsWorld
                 c.CheckedVersion = c.CheckedVersion == c.Transform.Version ? int.MinValue : -1;
             }
 
+            // The body's own write is no change to check before the next step (children it moves are told).
+            ref var slot = ref slots[work[k]];
+            var changes = slot.Changed;
             link.SyncedVersion = t.SetPlacementFromBody(position.ToNumerics(), angle * Degrees);
+            slot.Changed = changes;
             for (var j = 0; j < colliders.Length; j++)
             {
                 var c = colliders[j];
@@ -773,7 +819,7 @@ public sealed class PhysicsWorld
 
         var t = o.Transform;
         var body = _world.CreateBody(t.Position2D.ToAether(), t.Angle / Degrees, AetherBodyType.Static);
-        link = new PhysicsBody(body, o, null) { SyncedVersion = t.Version };
+        link = new PhysicsBody(this, body, o, null) { SyncedVersion = t.Version };
         body.Tag = link;
         _staticBodies[o] = link;
         AddLink(link);
@@ -831,7 +877,7 @@ public sealed class PhysicsWorld
         }
 
         owner.RemoveCollider(c);
-        SlotChanged(owner);
+        CollidersChanged(owner);
         c.Owner = null;
         c.Fixture = null;
         if (owner.Rigidbody is null && owner.Colliders.Count == 0)
@@ -852,8 +898,8 @@ public sealed class PhysicsWorld
             Array.Resize(ref _slots, capacity);
         }
 
-        _slots[link.Index] = new Slot { Transform = link.Transform, Rigid = link.Rigidbody is not null };
-        SlotChanged(link);
+        _slots[link.Index] = new Slot { Rigid = link.Rigidbody is not null, Changed = BodyChanges.All };
+        link.Transform.Body = link;
     }
 
     private void RemoveLink(PhysicsBody link)
@@ -865,15 +911,44 @@ public sealed class PhysicsWorld
         last.Index = link.Index;
         _bodies.RemoveAt(lastIndex);
         _slots[lastIndex] = default;
+        link.Index = -1;
+        if (link.Transform.Body == link)
+        {
+            link.Transform.Body = null;
+        }
+
         _world.Remove(link.Body);
     }
 
-    /// <summary>Takes a body's new set of colliders into its slot and has it checked in full before the next step.</summary>
-    private void SlotChanged(PhysicsBody link)
+    /// <summary>Has a body checked before the next step (and by queries before then).</summary>
+    internal void BodyChanged(PhysicsBody link, BodyChanges what)
     {
+        if (link.Index >= 0)
+        {
+            _slots[link.Index].Changed |= what;
+        }
+    }
+
+    /// <summary>A body's set of colliders changed: a rigid body with colliders on its children reads their placement every step.</summary>
+    private void CollidersChanged(PhysicsBody link)
+    {
+        if (link.Index < 0)
+        {
+            return;
+        }
+
         ref var slot = ref _slots[link.Index];
-        slot.Single = link.Single;
-        slot.CleanVersion = unchecked(link.Transform.Version - 1);
+        slot.Changed |= BodyChanges.Shapes;
+        slot.Poll = false;
+        if (link.Rigidbody is null)
+        {
+            return;
+        }
+
+        foreach (var c in link.Colliders)
+        {
+            slot.Poll |= c.SceneObject != link.Owner;
+        }
     }
 
     private void WakeAround(Collider c)
@@ -1364,17 +1439,20 @@ public sealed class PhysicsWorld
         public Vector2 P1;
     }
 
-    /// <summary>
-    /// A body as the first pass before a step sees it. A static body whose transform is still at
-    /// <see cref="CleanVersion"/> (the version it was last fully checked at) and whose one collider's
-    /// fields are unchanged needs nothing; every other body gets the full work.
-    /// </summary>
+    /// <summary>A body as the checks before a step see it, side by side with the list of bodies.</summary>
     private struct Slot
     {
-        public Transform Transform;
-        public Collider? Single;
-        public int CleanVersion;
+        /// <summary>What the body was told changed since it was last checked.</summary>
+        public BodyChanges Changed;
+
+        /// <summary>A rigid body: it may move, so it is on every step's list.</summary>
         public bool Rigid;
+
+        /// <summary>A rigid body with colliders on its children, whose placement is read every step.</summary>
+        public bool Poll;
+
+        /// <summary>A gravity scale other than 0 or 1, added as a force every step.</summary>
+        public bool ExtraGravity;
     }
 
     /// <summary>A pair of colliders touching now.</summary>

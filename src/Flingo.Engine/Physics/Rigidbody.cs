@@ -37,7 +37,7 @@ public enum ForceMode
 /// one step is taken as a teleport. A dynamic body moved through its transform is teleported and
 /// keeps its velocity. Every teleport wakes the body.
 ///
-/// The fields are the scene's settings; changed while the game runs, they take effect before the
+/// The settings come from the scene; changed while the game runs, they take effect before the
 /// next physics step. Switching the component off takes the body out of the simulation like
 /// <see cref="Simulated"/> = false.
 /// </summary>
@@ -46,27 +46,6 @@ public sealed class Rigidbody : Component
     /// <summary>A kinematic body moved farther than this between two steps is teleported, not driven.</summary>
     public const float TeleportDistance = 2f;
 
-    /// <summary>Dynamic, kinematic or static.</summary>
-    public BodyType bodyType = BodyType.Dynamic;
-
-    /// <summary>Mass in kilograms; 0 or less: from the colliders' areas and densities.</summary>
-    public float mass;
-
-    /// <summary>Linear drag (velocity damping per second).</summary>
-    public float drag;
-
-    /// <summary>Angular drag.</summary>
-    public float angularDrag = 0.05f;
-
-    /// <summary>Multiplies the world gravity for this body (0: no gravity).</summary>
-    public float gravityScale = 1f;
-
-    /// <summary>Never rotates.</summary>
-    public bool fixedRotation;
-
-    /// <summary>Continuous collision against other dynamic bodies too (fast, thin things).</summary>
-    public bool isBullet;
-
     /// <summary>Start velocity.</summary>
     public Vector2 velocity;
 
@@ -74,6 +53,13 @@ public sealed class Rigidbody : Component
     public float angularVelocity;
 
     private const float Degrees = 180f / MathF.PI;
+    private BodyType _bodyType = BodyType.Dynamic;
+    private float _mass;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private float _gravityScale = 1f;
+    private bool _fixedRotation;
+    private bool _isBullet;
     private bool _simulated = true;
     private BodyType _appliedType = (BodyType)(-1);
     private float _appliedMass = float.NaN;
@@ -82,6 +68,90 @@ public sealed class Rigidbody : Component
     private float _appliedGravityScale = float.NaN;
     private bool _appliedFixedRotation;
     private bool _appliedBullet;
+
+    /// <summary>Dynamic, kinematic or static.</summary>
+    [SceneField]
+    public BodyType bodyType
+    {
+        get => _bodyType;
+        set
+        {
+            _bodyType = value;
+            SettingChanged();
+        }
+    }
+
+    /// <summary>Mass in kilograms; 0 or less: from the colliders' areas and densities.</summary>
+    [SceneField]
+    public float mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = value;
+            SettingChanged();
+        }
+    }
+
+    /// <summary>Linear drag (velocity damping per second).</summary>
+    [SceneField]
+    public float drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = value;
+            SettingChanged();
+        }
+    }
+
+    /// <summary>Angular drag.</summary>
+    [SceneField]
+    public float angularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = value;
+            SettingChanged();
+        }
+    }
+
+    /// <summary>Multiplies the world gravity for this body (0: no gravity).</summary>
+    [SceneField]
+    public float gravityScale
+    {
+        get => _gravityScale;
+        set
+        {
+            _gravityScale = value;
+            SettingChanged();
+        }
+    }
+
+    /// <summary>Never rotates.</summary>
+    [SceneField]
+    public bool fixedRotation
+    {
+        get => _fixedRotation;
+        set
+        {
+            _fixedRotation = value;
+            SettingChanged();
+        }
+    }
+
+    /// <summary>Continuous collision against other dynamic bodies too (fast, thin things).</summary>
+    [SceneField]
+    public bool isBullet
+    {
+        get => _isBullet;
+        set
+        {
+            _isBullet = value;
+            SettingChanged();
+        }
+    }
 
     /// <summary>Velocity in units per second.</summary>
     public Vector2 Velocity
@@ -380,6 +450,9 @@ public sealed class Rigidbody : Component
 
         return Link;
     }
+
+    /// <summary>Has the body's settings checked before the next step.</summary>
+    private void SettingChanged() => Link?.MarkChanged(BodyChanges.Settings);
 
     private void Refresh() => SceneObject?.Runtime?.Physics.Reconcile(this);
 }

@@ -84,7 +84,7 @@ public class ContactTests
         }
 
         host.Step(1);
-        Assert.False(host.Get("Ball").GetComponent<Rigidbody>()!.IsSleeping, "DEBUG asleep; bounds " + zone.GetComponent<BoxCollider>()!.Bounds);
+        Assert.False(host.Get("Ball").GetComponent<Rigidbody>()!.IsSleeping, "the grown sensor wakes the ball; its bounds: " + zone.GetComponent<BoxCollider>()!.Bounds);
         host.Step(2);
         Assert.Equal(["zone.SensorBegin:Ball", "ball.SensorBegin:Zone"], ContactProbe.Journal);
     }
