@@ -113,6 +113,22 @@ public sealed class PlayCommandTests : IDisposable
     }
 
     [Fact]
+    public void Touches_of_the_same_time_are_made_in_the_order_the_replay_gives_them()
+    {
+        // Eighteen taps at one time, one every other frame along a row above the room: the first nine are
+        // the movements level 1 allows and the ninth kills. A sort that is not stable would mix them up.
+        var points = Enumerable.Range(-8, 18).ToArray();
+        var replay = Path.Combine(_folder, "same-time.txt");
+        File.WriteAllLines(replay, points.Select(x => string.Create(CultureInfo.InvariantCulture, $"0.2:{x},3")));
+
+        var (code, output, _) = Run("play", "lv1", "--replay", replay, "--seconds", "1");
+
+        Assert.Equal(0, code);
+        var movements = Events(output).Where(e => e.GetProperty("event").GetString() == "movement").ToList();
+        Assert.Equal(points[..9], movements.Select(m => (int)m.GetProperty("x").GetDouble()));
+    }
+
+    [Fact]
     public void With_a_data_folder_the_progress_is_stored_there()
     {
         var data = Path.Combine(_folder, "data");

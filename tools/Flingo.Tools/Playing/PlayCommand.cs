@@ -105,9 +105,9 @@ internal static class PlayCommand
         {
             try
             {
-                // The replay's touches come first in the script; --touch adds to them in time order.
-                touches = [.. ScriptedTouch.ParseReplay(File.ReadAllText(replay), replay), .. touches];
-                touches.Sort((a, b) => a.Time.CompareTo(b.Time));
+                // The replay's touches come first in the script; --touch adds to them in time order. The sort
+                // is a stable one: touches of the same time keep their order, as "levels check" plays them.
+                touches = [.. ScriptedTouch.ParseReplay(File.ReadAllText(replay), replay).Concat(touches).OrderBy(t => t.Time)];
             }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
