@@ -139,6 +139,28 @@ public sealed class PlayCommandTests : IDisposable
         Assert.Equal((3, 1, 2), (save.normalLevels[0].Stars, save.normalLevels[0].Touches, save.currentNormalLevel));
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_fails_with_one_line_and_leaves_the_data_folder_as_it_was()
+    {
+        var file = Path.Combine(_folder, "a-file");
+        File.WriteAllText(file, "");
+        var usual = Path.Combine(_folder, "usual");
+        var before = Environment.GetEnvironmentVariable(Flingo.Engine.DataFolder.EnvironmentVariable);
+        Environment.SetEnvironmentVariable(Flingo.Engine.DataFolder.EnvironmentVariable, usual);
+        try
+        {
+            var (code, output, errors) = Run("play", "lv1", "--data-dir", Path.Combine(file, "data"));
+
+            Assert.Equal((1, ""), (code, output));
+            Assert.Contains("--data-dir: the folder", Assert.Single(Lines(errors)), StringComparison.Ordinal);
+            Assert.Equal(usual, Flingo.Engine.DataFolder.Path);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Flingo.Engine.DataFolder.EnvironmentVariable, before);
+        }
+    }
+
     [Theory]
     [InlineData]
     [InlineData("lv1", "lv2")]

@@ -16,7 +16,17 @@ internal sealed class GameRun : IDisposable
     {
         _temporary = temporary ? folder : null;
         DataFolder.Override(folder);
-        _ = DataFolder.Path; // made now: a folder that cannot be made is reported before anything runs
+        try
+        {
+            _ = DataFolder.Path; // made now: a folder that cannot be made is reported before anything runs
+        }
+        catch
+        {
+            // No run follows, so no Dispose: the data folder goes back here.
+            DataFolder.Override(null);
+            throw;
+        }
+
         Preferences.Reload();
         GameRunState.Reset();
         DataManager.Save = new Save();
