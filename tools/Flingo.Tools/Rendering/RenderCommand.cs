@@ -27,7 +27,8 @@ internal static class RenderCommand
         + "The picture of content/scenes/SCENE.json after N frames of 1/60 s (default " + DefaultFrames + ") goes to the PNG file\n"
         + "FILE.png. The game's executable draws it offscreen, in a temporary data folder:\n"
         + $"{GameExecutable.EnvironmentVariable} names its Flingo.Desktop.dll, else the one beside the tools or the newest build of\n"
-        + "the source checkout is used. A missing scene, or a game that cannot draw, gives exit code 1.",
+        + "the source checkout is used, else the game is built and run through its project.\n"
+        + "A missing scene, or a game that cannot draw, gives exit code 1.",
         Run);
 
     private static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
