@@ -81,6 +81,7 @@ public sealed class PlayCommandTests : IDisposable
         var second = Run(args);
 
         Assert.Equal(0, first.Code);
+        Assert.Equal("summary", Kinds(first.Output)[^1]);
         Assert.Equal(first.Output, second.Output);
     }
 

@@ -103,15 +103,15 @@ public sealed class SaveCommandsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--help")]
-    [InlineData("save", "dump", "--help")]
-    [InlineData("save", "write", "--help")]
-    [InlineData("save", "write", "a.json", "-h")]
-    public void HelpIsPrintedOnRequest(params string[] args)
+    [InlineData("usage: flingo-tools COMMAND", "--help")]
+    [InlineData("usage: flingo-tools save dump FILE", "save", "dump", "--help")]
+    [InlineData("usage: flingo-tools save write JSON FILE", "save", "write", "--help")]
+    [InlineData("usage: flingo-tools save write JSON FILE", "save", "write", "a.json", "-h")]
+    public void HelpIsPrintedOnRequest(string usage, params string[] args)
     {
         var (code, output, errors) = Run(args);
 
         Assert.Equal((0, ""), (code, errors));
-        Assert.Contains("usage: flingo-tools", output, StringComparison.Ordinal);
+        Assert.StartsWith(usage, output, StringComparison.Ordinal);
     }
 }
