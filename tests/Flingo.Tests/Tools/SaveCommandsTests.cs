@@ -48,6 +48,28 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.Equal(Flingo.Data.SaveFileWriter.Write(save), File.ReadAllBytes(file));
     }
 
+    [Theory]
+    [InlineData(float.NaN, "\"NaN\"")]
+    [InlineData(float.PositiveInfinity, "\"Infinity\"")]
+    [InlineData(float.NegativeInfinity, "\"-Infinity\"")]
+    public void ADistanceNoJsonNumberHoldsIsDumpedByItsNameAndWrittenBackTheSame(float distance, string written)
+    {
+        var save = new Flingo.Data.Save();
+        save.infiniteLevel.Distance = distance;
+        var file = Path.Combine(_folder, "odd.gd");
+        File.WriteAllBytes(file, Flingo.Data.SaveFileWriter.Write(save));
+
+        var (code, output, errors) = Run("save", "dump", file);
+
+        Assert.Equal((0, ""), (code, errors));
+        Assert.Contains("\"Distance\": " + written + ",", output, StringComparison.Ordinal);
+        var json = Path.Combine(_folder, "odd.json");
+        File.WriteAllText(json, output);
+        var again = Path.Combine(_folder, "again.gd");
+        Assert.Equal(0, Run("save", "write", json, again).Code);
+        Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(again));
+    }
+
     public static TheoryData<string, string> BadInputs => new()
     {
         { "damaged.gd", "damaged" },
@@ -71,6 +93,8 @@ public sealed class SaveCommandsTests : IDisposable
     [InlineData("{ \"earnedCoin\": 3 }", "earnedCoin")]
     [InlineData("{ \"normalLevels\": [ { \"Stars\": 1.5 } ] }", "Stars")]
     [InlineData("[ 1, 2", "")]
+    [InlineData("{ \"infiniteLevel\": { \"Distance\": 1e40 } }", "infiniteLevel.Distance")]
+    [InlineData("{ \"infiniteLevel\": { \"Distance\": \"far\" } }", "infiniteLevel.Distance")]
     public void WriteFromBadJsonFailsWithOneLineAndWritesNothing(string json, string said)
     {
         var input = Path.Combine(_folder, "in.json");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Flingo.Data;
 
@@ -5,7 +6,8 @@ namespace Flingo.Tools.SaveFiles;
 
 /// <summary>
 /// The progress record as JSON: fields by their record names, in the record's order; level records
-/// with Stars, Seconds, Trophy, Touches and Progress or Distance.
+/// with Stars, Seconds, Trophy, Touches and Progress or Distance. A Distance no JSON number can hold
+/// (a damaged or hand-made file may have one) is written by its name: "NaN", "Infinity", "-Infinity".
 /// </summary>
 internal static class SaveJson
 {
@@ -35,7 +37,16 @@ internal static class SaveJson
 
             json.WriteEndArray();
             json.WriteStartObject(nameof(Save.infiniteLevel));
-            json.WriteNumber(nameof(InfiniteLevelDto.Distance), save.infiniteLevel.Distance);
+            var distance = save.infiniteLevel.Distance;
+            if (float.IsFinite(distance))
+            {
+                json.WriteNumber(nameof(InfiniteLevelDto.Distance), distance);
+            }
+            else
+            {
+                json.WriteString(nameof(InfiniteLevelDto.Distance), distance.ToString(CultureInfo.InvariantCulture));
+            }
+
             WriteLevel(json, save.infiniteLevel);
             json.WriteNumber(nameof(Save.spentCoins), save.spentCoins);
             json.WriteNumber(nameof(Save.earnedCoins), save.earnedCoins);
@@ -164,9 +175,7 @@ internal static class SaveJson
                     survival.Progress = Int(field.Value, name);
                     break;
                 case nameof(InfiniteLevelDto.Distance) when level is InfiniteLevelDto infinite:
-                    infinite.Distance = field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetSingle(out var d)
-                        ? d
-                        : throw new JsonException($"\"{name}\" is not a number");
+                    infinite.Distance = Distance(field.Value, name);
                     break;
                 default:
                     throw new JsonException($"unknown field \"{name}\"");
@@ -191,6 +200,14 @@ internal static class SaveJson
 
         return list;
     }
+
+    /// <summary>A number within the range of a float, or the name of a value no JSON number holds.</summary>
+    private static float Distance(JsonElement element, string where) => element.ValueKind switch
+    {
+        JsonValueKind.Number when element.TryGetSingle(out var value) && float.IsFinite(value) => value,
+        JsonValueKind.String when element.GetString() is "NaN" or "Infinity" or "-Infinity" => float.Parse(element.GetString()!, CultureInfo.InvariantCulture),
+        _ => throw new JsonException($"\"{where}\" is not a number a float can hold, \"NaN\", \"Infinity\" or \"-Infinity\""),
+    };
 
     private static JsonElement ReadObject(JsonElement element, string where) =>
         element.ValueKind == JsonValueKind.Object ? element : throw new JsonException($"{where} is not an object");
