@@ -39,13 +39,10 @@ public sealed class RenderBackend : IDisposable
     {
         _device = device;
         _textures = new ShapeTextures(device);
-        _batch = new GeometryBatch(device, _textures.White);
+        _batch = new GeometryBatch(device);
         _pictures = new PictureTextures(device);
         _texts = new TextDrawer(contentRoot);
     }
-
-    /// <summary>Draw calls of the last frame.</summary>
-    public int DrawCalls => _batch.DrawCalls;
 
     /// <summary>Draws the scene into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Draw(Runtime runtime, int width, int height)
