@@ -85,7 +85,7 @@ public static class CommandLine
                         return null;
                     }
 
-                    if (!IsSceneName(scene))
+                    if (!Engine.ContentFolder.IsSceneName(scene))
                     {
                         error = $"--scene: \"{scene}\" is not a scene name (letters, digits, '-' and '_' only)";
                         return null;
@@ -135,7 +135,7 @@ public static class CommandLine
             }
         }
 
-        if (options.Fullscreen is not null && seen.Contains("--fullscreen") && seen.Contains("--windowed"))
+        if (seen.Contains("--fullscreen") && seen.Contains("--windowed"))
         {
             error = "--fullscreen and --windowed exclude each other";
             return null;
@@ -148,9 +148,6 @@ public static class CommandLine
 
         return options;
     }
-
-    /// <summary>A scene name is a plain file name: it can never reach outside the scenes folder.</summary>
-    public static bool IsSceneName(string name) => Engine.ContentFolder.IsSceneName(name);
 
     private static bool Value(IReadOnlyList<string> args, ref int i, out string value, out string? error)
     {

@@ -20,9 +20,6 @@ public sealed class AudioOutput : IDisposable
     /// <summary>False when the machine has no sound device (or lost it).</summary>
     public bool Available { get; private set; }
 
-    /// <summary>Sources with a sound going now.</summary>
-    public int PlayingCount => _playing.Count;
-
     /// <summary>Opens the sound device, or a silent output when there is none.</summary>
     public static AudioOutput Open()
     {

@@ -63,10 +63,7 @@ public sealed class DesktopGame : Game
         var fullscreen = !options.IsScripted && (options.Fullscreen ?? _startSettings.Fullscreen);
         if (fullscreen)
         {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
+            FillDisplay(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode);
         }
 
         Window.Title = "Flingo";
@@ -98,10 +95,7 @@ public sealed class DesktopGame : Game
         if (fullscreen)
         {
             RememberWindow();
-            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
+            FillDisplay(GraphicsDevice.Adapter.CurrentDisplayMode);
             _graphics.ApplyChanges();
         }
         else
@@ -155,7 +149,7 @@ public sealed class DesktopGame : Game
 
         if (_options.IsScripted)
         {
-            if (_options.Frames > 0 && _framesRun >= _options.Frames)
+            if (ScriptDone)
             {
                 return; // the frame to show is done; the next drawing shows it and ends the run
             }
@@ -189,7 +183,7 @@ public sealed class DesktopGame : Game
     {
         var runtime = Runtime;
         var bounds = GraphicsDevice.PresentationParameters;
-        var finished = _options.IsScripted && _options.Frames > 0 && _framesRun >= _options.Frames;
+        var finished = ScriptDone;
         if (finished && _options.ScreenshotPath is { } path)
         {
             _renderer!.SavePicture(runtime, bounds.BackBufferWidth, bounds.BackBufferHeight, path);
@@ -236,6 +230,9 @@ public sealed class DesktopGame : Game
 
         base.Dispose(disposing);
     }
+
+    /// <summary>A scripted run has run all its frames.</summary>
+    private bool ScriptDone => _options.Frames > 0 && _framesRun >= _options.Frames;
 
     private void RunFrame(Runtime runtime, float delta)
     {
@@ -297,6 +294,14 @@ public sealed class DesktopGame : Game
         {
             ToggleFullscreen();
         }
+    }
+
+    /// <summary>Full screen on the display's own resolution (applied by the caller, or when the window opens).</summary>
+    private void FillDisplay(DisplayMode mode)
+    {
+        _graphics.PreferredBackBufferWidth = mode.Width;
+        _graphics.PreferredBackBufferHeight = mode.Height;
+        _graphics.IsFullScreen = true;
     }
 
     private void RememberWindow()

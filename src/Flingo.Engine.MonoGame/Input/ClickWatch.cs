@@ -19,9 +19,6 @@ internal static unsafe class ClickWatch
     private static int _releases;
     private static bool _installed;
 
-    /// <summary>False when the SDL library could not be reached (then only polling is used).</summary>
-    public static bool Installed => _installed;
-
     public static void Install()
     {
         if (_installed)

@@ -43,10 +43,9 @@ internal sealed class GeometryBatch : IFontStashRenderer2, IDisposable
 
     public GraphicsDevice GraphicsDevice => _device;
 
-    public GeometryBatch(GraphicsDevice device, Texture2D white)
+    public GeometryBatch(GraphicsDevice device)
     {
         _device = device;
-        White = white;
         _effect = new BasicEffect(device)
         {
             VertexColorEnabled = true,
@@ -55,12 +54,6 @@ internal sealed class GeometryBatch : IFontStashRenderer2, IDisposable
             FogEnabled = false,
         };
     }
-
-    /// <summary>A white pixel: the texture of untextured shapes.</summary>
-    public Texture2D White { get; }
-
-    /// <summary>Draw calls issued since <see cref="Begin"/> (for the benchmarks and tests).</summary>
-    public int DrawCalls { get; private set; }
 
     /// <summary>Starts a frame on a target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Begin(int width, int height)
@@ -72,7 +65,6 @@ internal sealed class GeometryBatch : IFontStashRenderer2, IDisposable
         _indexCount = 0;
         _texture = null;
         _blend = BlendState.AlphaBlend;
-        DrawCalls = 0;
     }
 
     /// <summary>Sets the texture and blend of what follows (drawing what came before when they change).</summary>
@@ -107,7 +99,6 @@ internal sealed class GeometryBatch : IFontStashRenderer2, IDisposable
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
         }
 
-        DrawCalls++;
         _vertexCount = 0;
         _indexCount = 0;
     }

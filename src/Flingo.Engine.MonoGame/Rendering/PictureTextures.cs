@@ -19,9 +19,6 @@ internal sealed class PictureTextures : IDisposable
 
     public PictureTextures(GraphicsDevice device) => _device = device;
 
-    /// <summary>Textures held now.</summary>
-    public int Count => _textures.Count;
-
     /// <summary>The texture of a picture, or null (with one log line) when its pixels cannot be read.</summary>
     public Texture2D? Get(Picture picture)
     {

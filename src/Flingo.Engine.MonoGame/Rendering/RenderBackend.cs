@@ -39,13 +39,10 @@ public sealed class RenderBackend : IDisposable
     {
         _device = device;
         _textures = new ShapeTextures(device);
-        _batch = new GeometryBatch(device, _textures.White);
+        _batch = new GeometryBatch(device);
         _pictures = new PictureTextures(device);
         _texts = new TextDrawer(contentRoot);
     }
-
-    /// <summary>Draw calls of the last frame.</summary>
-    public int DrawCalls => _batch.DrawCalls;
 
     /// <summary>Draws the scene into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Draw(Runtime runtime, int width, int height)
@@ -60,8 +57,8 @@ public sealed class RenderBackend : IDisposable
             return;
         }
 
-        var background = camera.backgroundColor;
-        _device.Clear(new XnaColor(Math.Clamp(background.R, 0f, 1f), Math.Clamp(background.G, 0f, 1f), Math.Clamp(background.B, 0f, 1f), 1f));
+        // The background is always opaque, whatever opacity the scene gave it.
+        _device.Clear(GeometryBatch.Premultiplied(camera.backgroundColor.WithAlpha(1f)));
         var pixelsPerUnit = camera.PixelsPerUnit(_height);
         var view = ScreenTransform.View(camera.Transform.Position2D, pixelsPerUnit, _width, _height);
 

@@ -57,7 +57,4 @@ internal readonly struct ScreenTransform
 
     /// <summary>Pixels per local unit along the longer of the two axes.</summary>
     public float MaxScale => MathF.Max(MathF.Sqrt((M11 * M11) + (M12 * M12)), MathF.Sqrt((M21 * M21) + (M22 * M22)));
-
-    /// <summary>True when the map mirrors (a negative scale on one axis).</summary>
-    public bool Mirrors => ((M11 * M22) - (M12 * M21)) < 0f;
 }

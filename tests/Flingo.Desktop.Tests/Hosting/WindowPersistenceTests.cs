@@ -1,4 +1,5 @@
 using Flingo.Desktop.Tests.Support;
+using Flingo.Engine;
 using Flingo.Engine.MonoGame.Hosting;
 
 namespace Flingo.Desktop.Tests.Hosting;
@@ -32,7 +33,18 @@ public sealed class WindowPersistenceTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Equal(damaged ? 1 : 0, run.Output.Split('\n').Count(l => l.Contains("using the default window", StringComparison.Ordinal)));
-        var after = WindowSettings.Load(SettingsPath);
+
+        // Kept again: a file the game wrote itself at the end, not the one it found (nor none, nor the damaged one).
+        Assert.True(File.Exists(SettingsPath), "the window settings were not kept when the game ended");
+        Assert.NotEqual(before, File.ReadAllText(SettingsPath));
+        var lines = new List<string>();
+        WindowSettings after;
+        using (Log.Attach(lines.Add))
+        {
+            after = WindowSettings.Load(SettingsPath);
+        }
+
+        Assert.Empty(lines);
         Assert.Equal((width, height, false), (after.Width, after.Height, after.Fullscreen));
     }
 }

@@ -21,18 +21,27 @@ internal static class GameProcess
         var output = new System.Text.StringBuilder();
         var errors = process.StandardError.ReadToEndAsync();
         var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
-        while (process.StandardOutput.ReadLine() is { } line)
+        while (true)
         {
+            // Each line is waited for against the deadline, so a game that stalls silently fails the test instead of hanging it.
+            var next = process.StandardOutput.ReadLineAsync();
+            var remaining = deadline - DateTime.UtcNow;
+            if (remaining <= TimeSpan.Zero || !next.Wait(remaining))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game drew no first frame within {timeoutSeconds} s.\n{output}");
+            }
+
+            if (next.Result is not { } line)
+            {
+                break;
+            }
+
             output.AppendLine(line);
             if (line.StartsWith("First frame drawn", StringComparison.Ordinal))
             {
                 using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
                 kill.WaitForExit();
-                break;
-            }
-
-            if (DateTime.UtcNow > deadline)
-            {
                 break;
             }
         }
