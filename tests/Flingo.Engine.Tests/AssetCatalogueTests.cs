@@ -34,6 +34,7 @@ public class AssetCatalogueTests
 
         host.Step();
         Assert.Equal(AssetStatus.Failed, missing.Status);
+        Assert.Equal(AssetStatus.Released, released.Status);
         Assert.Contains("no-such-picture", Assert.Single(lines));
     }
 

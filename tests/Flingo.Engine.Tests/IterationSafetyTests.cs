@@ -31,18 +31,17 @@ public class IterationSafetyTests
     [Fact]
     public void AnEventHandlerMayUnsubscribeItselfWhileTheEventIsRaised()
     {
+        // The engine's log hands each line to a list of sinks it walks itself.
         var calls = new List<string>();
-        Action? raised = null;
-        void First()
+        IDisposable? first = null;
+        first = Log.Attach(_ =>
         {
             calls.Add("first");
-            raised -= First;
-        }
-
-        raised += First;
-        raised += () => calls.Add("second");
-        raised();
-        raised();
+            first!.Dispose();
+        });
+        using var second = Log.Attach(_ => calls.Add("second"));
+        Log.Write("one");
+        Log.Write("two");
         Assert.Equal(["first", "second", "second"], calls);
     }
 }

@@ -93,6 +93,7 @@ public class LifecycleTests
         probe.Enabled = false;
         host.Step();
         Assert.Equal(["a.OnDisable"], Probe.Journal.Where(l => l.StartsWith("a.", StringComparison.Ordinal)));
+        Assert.True(probe.SceneObject.ActiveInHierarchy);
         probe.Enabled = true;
         Assert.Contains("a.OnEnable", Probe.Journal);
     }

@@ -75,6 +75,20 @@ public class SceneFileTests
         Assert.Contains(copy, host.Runtime.Roots);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Parent")]
+    public void ATemplateCopyAlreadyStandsAtItsPositionWhenItWakes(string? parentName)
+    {
+        var host = Scenes.Host().LoadText("""{ "objects": [ { "name": "Parent", "position": [10, 0], "rotation": 90 } ] }""");
+        var template = host.Runtime.Loader.AddTemplate("Spot", """{ "name": "Spot", "components": [ { "component": "Lookout" } ] }""");
+        var parent = parentName is null ? null : host.Get(parentName);
+        var copy = host.Runtime.Instantiate(template, new Vector3(3, 4, 0), parent);
+        Assert.Same(parent, copy.Parent);
+        Assert.True(Vector3.Distance(new Vector3(3, 4, 0), copy.GetComponent<Lookout>()!.awakeAt) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(3, 4, 0), copy.Transform.Position) < 1e-4f);
+    }
+
     public static TheoryData<string, string> BrokenScenes => new()
     {
         { """{ "objects": [ { "name": "A", "components": [ { "component": "Nope" } ] } ] }""", "broken.json: object 'A', field 'components': unknown component \"Nope\"" },

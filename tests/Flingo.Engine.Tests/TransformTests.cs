@@ -52,9 +52,10 @@ public class TransformTests
         var parent = new SceneObject("parent");
         var child = new SceneObject("child");
         child.SetParent(parent);
-        var before = child.Transform.Version;
+        var (parentBefore, childBefore) = (parent.Transform.Version, child.Transform.Version);
         parent.Transform.LocalPosition = new Vector3(1, 2, 0);
-        Assert.True(child.Transform.Version > before);
+        Assert.True(parent.Transform.Version > parentBefore);
+        Assert.True(child.Transform.Version > childBefore);
     }
 
     [Theory]

@@ -6,15 +6,17 @@ namespace Flingo.Engine;
 /// </summary>
 public static class Log
 {
-    private static readonly List<Action<string>> Sinks = [];
     private static readonly object Gate = new();
+
+    // Replaced, never changed in place: a sink may detach itself (or attach another) while a line is written.
+    private static Action<string>[] _sinks = [];
 
     /// <summary>Writes one line to every sink.</summary>
     public static void Write(string line)
     {
         lock (Gate)
         {
-            foreach (var sink in Sinks)
+            foreach (var sink in _sinks)
             {
                 sink(line);
             }
@@ -26,7 +28,7 @@ public static class Log
     {
         lock (Gate)
         {
-            Sinks.Add(sink);
+            _sinks = [.. _sinks, sink];
         }
 
         return new Detacher(sink);
@@ -38,7 +40,11 @@ public static class Log
         {
             lock (Gate)
             {
-                Sinks.Remove(sink);
+                var i = Array.IndexOf(_sinks, sink);
+                if (i >= 0)
+                {
+                    _sinks = [.. _sinks.AsSpan(0, i), .. _sinks.AsSpan(i + 1)];
+                }
             }
         }
     }

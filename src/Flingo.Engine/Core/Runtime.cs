@@ -330,12 +330,17 @@ public sealed class Runtime
 
     private void Place(SceneObject o, Vector3 position, SceneObject? parent)
     {
+        // Placed before it joins a running parent, which wakes it: its creation hooks and its body see where it stands.
         if (parent is not null)
         {
+            o.Transform.LocalPosition = parent.Transform.InverseTransformPoint(position);
             o.SetParent(parent, keepWorldPlacement: false);
         }
+        else
+        {
+            o.Transform.Position = position;
+        }
 
-        o.Transform.Position = position;
         if (o.Runtime is null)
         {
             AddBatch([o]);

@@ -92,29 +92,11 @@ public sealed class SceneLoader
             throw new SceneFileException($"{_content.Display(path)}: there is no template named \"{name}\".");
         }
 
-        var display = _content.Display(path);
-        using var document = Parse(display, File.ReadAllText(path));
-        t = new Template(name, display, document.RootElement.Clone());
-        if (t.Root.ValueKind != JsonValueKind.Object)
-        {
-            throw new SceneFileException($"{display}: a template holds one object");
-        }
-
-        // Build it once, so a broken template fails when first named, not when first copied.
-        Build(t);
-        _templates[name] = t;
-        return t;
+        return Keep(name, _content.Display(path), File.ReadAllText(path));
     }
 
     /// <summary>Registers a template given as text (tests).</summary>
-    public Template AddTemplate(string name, string json)
-    {
-        using var document = Parse(name, json);
-        var t = new Template(name, "template " + name, document.RootElement.Clone());
-        _templates[name] = t;
-        Build(t);
-        return t;
-    }
+    public Template AddTemplate(string name, string json) => Keep(name, "template " + name, json);
 
     /// <summary>Builds a fresh, detached copy of a template.</summary>
     public SceneObject Build(Template template)
@@ -151,6 +133,21 @@ public sealed class SceneLoader
 
         return members;
     });
+
+    private Template Keep(string name, string file, string json)
+    {
+        using var document = Parse(file, json);
+        var t = new Template(name, file, document.RootElement.Clone());
+        if (t.Root.ValueKind != JsonValueKind.Object)
+        {
+            throw new SceneFileException($"{file}: a template holds one object");
+        }
+
+        // Build it once, so a broken template fails when first named, not when first copied.
+        Build(t);
+        _templates[name] = t;
+        return t;
+    }
 
     private static JsonDocument Parse(string file, string json)
     {
@@ -390,7 +387,7 @@ public sealed class SceneLoader
                 where = $" field '{field}'";
             }
 
-            return new SceneFileException($"{file}:{where}{(where.Length > 0 ? ":" : "")} {message}".Replace(": :", ":", StringComparison.Ordinal));
+            return new SceneFileException($"{file}:{where}{(where.Length > 0 ? ":" : "")} {message}");
         }
 
         private void Component(JsonElement e, SceneObject o, Scope scope, List<Component> overridden)

@@ -112,3 +112,11 @@ public class Dresser : Behaviour
     public Material? paint;
     public AudioClip? sound;
 }
+
+/// <summary>Notes where its object stood when it woke.</summary>
+public class Lookout : Behaviour
+{
+    public System.Numerics.Vector3 awakeAt;
+
+    protected internal override void Awake() => awakeAt = Transform.Position;
+}
