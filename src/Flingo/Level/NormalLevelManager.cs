@@ -155,7 +155,7 @@ public sealed class NormalLevelManager : FiniteLevelManager
     /// <summary>The chapter's achievement once all its levels are completed, then the star achievements.</summary>
     protected override void CheckLevelCompletedAchievements()
     {
-        var chapter = ((LevelNumber - 1) / GameConfiguration.NormalLevelsForChapter) + 1;
+        var chapter = NormalLevelData.GetChapterNumber(LevelNumber);
         var id = AchievementsData.GetChapterAchievementId(chapter);
         if (!AchievementsManager.IsAchievementUnlocked(id)
             && GameData.Instance.GetChapterData(Math.Clamp(chapter, 1, GameConfiguration.NormalLevelChaptersNumber)).AreAllLevelsCompleted)
