@@ -423,7 +423,7 @@ public static class DataManager
     /// </summary>
     private static void MergeSkins(List<bool> skins, List<bool> cloudSkins)
     {
-        var missing = Count(cloudSkins) - Count(skins);
+        var missing = CountSet(cloudSkins) - CountSet(skins);
         for (var i = 0; missing > 0 && i < skins.Count && i < cloudSkins.Count; i++)
         {
             if (cloudSkins[i] && !skins[i])
@@ -435,7 +435,8 @@ public static class DataManager
         }
     }
 
-    private static int Count(List<bool> flags)
+    /// <summary>How many of the flags are set.</summary>
+    internal static int CountSet(List<bool> flags)
     {
         var count = 0;
         foreach (var flag in flags)

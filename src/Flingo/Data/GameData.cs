@@ -52,22 +52,7 @@ public sealed class GameData
 
     public int TotalTrophiesNumber => NormalLevelTrophies + SurvivalLevelTrophies;
 
-    public int SkinsUnlockedNumber
-    {
-        get
-        {
-            var unlocked = 0;
-            foreach (var skin in DataManager.Save.unlockedSkins)
-            {
-                if (skin)
-                {
-                    unlocked++;
-                }
-            }
-
-            return unlocked;
-        }
-    }
+    public int SkinsUnlockedNumber => DataManager.CountSet(DataManager.Save.unlockedSkins);
 
     /// <summary>The gems the player holds.</summary>
     public int Coins => DataManager.Save.earnedCoins - DataManager.Save.spentCoins;

@@ -32,11 +32,7 @@ public static class SaveFileReader
     public static Save ReadFile(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaximumFileLength)
-        {
-            throw new SaveFileException($"the file is {stream.Length} bytes long, more than a save file can be");
-        }
-
+        RefuseIfTooLong(stream.Length);
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return Read(bytes);
@@ -46,11 +42,7 @@ public static class SaveFileReader
     public static Save Read(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        if (bytes.Length > MaximumFileLength)
-        {
-            throw new SaveFileException($"the file is {bytes.Length} bytes long, more than a save file can be");
-        }
-
+        RefuseIfTooLong(bytes.Length);
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
@@ -65,6 +57,14 @@ public static class SaveFileReader
         catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException or DecoderFallbackException)
         {
             throw new SaveFileException("the file is damaged: " + e.Message, e);
+        }
+    }
+
+    private static void RefuseIfTooLong(long length)
+    {
+        if (length > MaximumFileLength)
+        {
+            throw new SaveFileException($"the file is {length} bytes long, more than a save file can be");
         }
     }
 

@@ -203,6 +203,24 @@ public abstract class FiniteLevelManager : LevelManager
         }
     }
 
+    /// <summary>
+    /// The last level played of a kind, kept under <paramref name="key"/>: the stored number when it is one of
+    /// the kind's levels and unlocked (at most <paramref name="currentLevel"/>), else the current level.
+    /// </summary>
+    private protected static int ReadLastLevelPlayed(string key, LevelType kind, int currentLevel)
+    {
+        var stored = Preferences.GetInt(key, 0);
+
+        // A number outside the kind's levels is exactly one that the correction changes.
+        return stored != GameData.CheckAndCorrectLevelNumber(stored, kind) || stored > currentLevel
+            ? GameData.CheckAndCorrectLevelNumber(currentLevel, kind)
+            : stored;
+    }
+
+    /// <summary>Remembers the last level played of a kind, brought into the kind's range.</summary>
+    private protected static void WriteLastLevelPlayed(string key, LevelType kind, int levelNumber) =>
+        Preferences.SetInt(key, GameData.CheckAndCorrectLevelNumber(levelNumber, kind));
+
     private LevelData? StoredRecord() => GameData.Instance.GetLevelData(LevelNumber, LevelKind);
 
     internal static void ResetFiniteStatics()

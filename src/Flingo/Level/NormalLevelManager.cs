@@ -51,16 +51,8 @@ public sealed class NormalLevelManager : FiniteLevelManager
     /// <summary>The normal level the level selection focuses on: the stored one when it is valid and unlocked, else the current one.</summary>
     public static int LastLevelPlayed
     {
-        get
-        {
-            var stored = Preferences.GetInt(LastLevelPlayedKey, 0);
-            var current = GameData.Instance.CurrentNormalLevel;
-            return stored <= 0 || stored > GameConfiguration.NormalLevelsNumber || stored > current
-                ? GameData.CheckAndCorrectLevelNumber(current, LevelType.Normal)
-                : stored;
-        }
-
-        set => Preferences.SetInt(LastLevelPlayedKey, GameData.CheckAndCorrectLevelNumber(value, LevelType.Normal));
+        get => ReadLastLevelPlayed(LastLevelPlayedKey, LevelType.Normal, GameData.Instance.CurrentNormalLevel);
+        set => WriteLastLevelPlayed(LastLevelPlayedKey, LevelType.Normal, value);
     }
 
     public override LevelType LevelKind => LevelType.Normal;
@@ -163,7 +155,7 @@ public sealed class NormalLevelManager : FiniteLevelManager
     /// <summary>The chapter's achievement once all its levels are completed, then the star achievements.</summary>
     protected override void CheckLevelCompletedAchievements()
     {
-        var chapter = ((LevelNumber - 1) / GameConfiguration.NormalLevelsForChapter) + 1;
+        var chapter = NormalLevelData.GetChapterNumber(LevelNumber);
         var id = AchievementsData.GetChapterAchievementId(chapter);
         if (!AchievementsManager.IsAchievementUnlocked(id)
             && GameData.Instance.GetChapterData(Math.Clamp(chapter, 1, GameConfiguration.NormalLevelChaptersNumber)).AreAllLevelsCompleted)

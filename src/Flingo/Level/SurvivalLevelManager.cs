@@ -34,16 +34,8 @@ public sealed class SurvivalLevelManager : FiniteLevelManager
     /// <summary>The survival level the level selection focuses on: the stored one when it is valid and unlocked, else the current one.</summary>
     public static int LastLevelPlayed
     {
-        get
-        {
-            var stored = Preferences.GetInt(LastLevelPlayedKey, 0);
-            var current = GameData.Instance.CurrentSurvivalLevel;
-            return stored <= 0 || stored > GameConfiguration.SurvivalLevelsNumber || stored > current
-                ? GameData.CheckAndCorrectLevelNumber(current, LevelType.Survival)
-                : stored;
-        }
-
-        set => Preferences.SetInt(LastLevelPlayedKey, GameData.CheckAndCorrectLevelNumber(value, LevelType.Survival));
+        get => ReadLastLevelPlayed(LastLevelPlayedKey, LevelType.Survival, GameData.Instance.CurrentSurvivalLevel);
+        set => WriteLastLevelPlayed(LastLevelPlayedKey, LevelType.Survival, value);
     }
 
     public override LevelType LevelKind => LevelType.Survival;

@@ -30,10 +30,10 @@ public sealed class PlayerController : Behaviour
     /// <summary>Bounce impacts faster than this sound no louder.</summary>
     public const float MaximumCollisionMagnitude = 13f;
 
-    private const string WallTag = "wall";
+    internal const string WallTag = "wall";
     private const string TransportableTag = "transportable";
     private const string BounceableTag = "Bounceable";
-    private const string KillerTag = "killer";
+    internal const string KillerTag = "killer";
     private const string KillerStarTag = "killerStar";
 
     /// <summary>When true, movements are counted but push nothing (magnets and blockers hold the character).</summary>

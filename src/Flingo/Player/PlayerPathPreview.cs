@@ -2,6 +2,7 @@ using System.Numerics;
 using Flingo.Cameras;
 using Flingo.Data;
 using Flingo.Engine;
+using Flingo.Level;
 
 namespace Flingo.Player;
 
@@ -44,10 +45,6 @@ public sealed class PlayerPathPreview : Behaviour
 
     /// <summary>How much smaller and fainter the last dot is than the first.</summary>
     private const float DotFade = 0.6f;
-
-    private const string WallTag = "wall";
-    private const string KillerTag = "killer";
-    private const string ExitTag = "exit";
 
     /// <summary>Normal levels before this one do not show the preview.</summary>
     private const int FirstNormalLevelWithPreview = 6;
@@ -206,7 +203,7 @@ public sealed class PlayerPathPreview : Behaviour
         {
             var hitObject = _hit.SceneObject;
             var centre = _hit.Centroid;
-            if (hitObject.CompareTag(WallTag))
+            if (hitObject.CompareTag(PlayerController.WallTag))
             {
                 var travelled = AddPoint(position, centre);
                 var reflected = Vector2.Reflect(direction, _hit.Normal);
@@ -219,7 +216,7 @@ public sealed class PlayerPathPreview : Behaviour
                 return;
             }
 
-            if (hitObject.CompareTag(KillerTag) || hitObject.CompareTag(ExitTag))
+            if (hitObject.CompareTag(PlayerController.KillerTag) || hitObject.CompareTag(Exit.ExitTag))
             {
                 AddPoint(position, centre);
                 return;

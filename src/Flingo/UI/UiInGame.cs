@@ -53,6 +53,9 @@ public sealed class UiInGame : Behaviour
     [NotInScene]
     public float Opacity = 1f;
 
+    /// <summary>The number <see cref="SurvivalProgressText"/> shows; none before the first survival level.</summary>
+    private int _shownSurvivalProgress = -1;
+
     /// <summary>A level scene starts: show the right score texts for its kind, the stars, 0:00 and the help button if a help can be used.</summary>
     public void ResetUi()
     {
@@ -116,8 +119,17 @@ public sealed class UiInGame : Behaviour
     }
 
     /// <summary>The survival text, "{0}%".</summary>
-    public void UpdateSurvivalProgress(int progress) =>
+    public void UpdateSurvivalProgress(int progress)
+    {
+        // The character asks every frame it advances; the text is only made again when the number changes.
+        if (progress == _shownSurvivalProgress)
+        {
+            return;
+        }
+
+        _shownSurvivalProgress = progress;
         SurvivalProgressText = string.Format(CultureInfo.InvariantCulture, "{0}%", progress);
+    }
 
     /// <summary>Draws attention to the help button.</summary>
     public void HighLightHelp() => HelpHighlightRequests++;

@@ -135,6 +135,19 @@ public class SaveFileDamageTests
 
         var refusal = Assert.Throws<SaveFileException>(() => SaveFileReader.Read(bytes));
         Assert.Contains("bytes long", refusal.Message, StringComparison.Ordinal);
+
+        // Read from the disk, the same file gets the same refusal.
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(path, bytes);
+            var fileRefusal = Assert.Throws<SaveFileException>(() => SaveFileReader.ReadFile(path));
+            Assert.Equal(refusal.Message, fileRefusal.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     /// <summary>A damaged file reads to a record that the game can correct and write, or is refused cleanly.</summary>

@@ -28,9 +28,11 @@ public class PlayerAttachmentTests : GameTest
         MoveTo(host, player, 1f);
         Assert.Equal(6f, player.AdvancedDistance, 4);
         Assert.Equal(30, level.Progress);
+        Assert.Equal("30%", UiInGame.Instance.SurvivalProgressText);
 
         MoveTo(host, player, 14.99f);
         Assert.Equal(99, level.Progress);
+        Assert.Equal("99%", UiInGame.Instance.SurvivalProgressText);
         MoveTo(host, player, 30f);
         Assert.Equal(99, level.Progress);
     }

@@ -1,8 +1,6 @@
-using Flingo.Cameras;
 using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Level;
-using Flingo.Player;
 using Flingo.Tests.Support;
 
 namespace Flingo.Tests.SurvivalLevels;
@@ -40,12 +38,7 @@ internal sealed class SurvivalSandbox : IDisposable
     }
 
     /// <summary>Every static of the game a level scene touches, back to its start value.</summary>
-    public static void ResetGameStatics()
-    {
-        GameStatics.Reset();
-        PlayerPathPreview.ResetStatics();
-        ZoomLevelController.ResetStatics();
-    }
+    public static void ResetGameStatics() => GameStatics.Reset();
 
     public void Dispose()
     {
