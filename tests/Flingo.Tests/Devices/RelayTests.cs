@@ -25,6 +25,10 @@ public class RelayTests
         Assert.Equal("stop start", host.Probe("A").Journal);
         Assert.Equal("stop start", host.Probe("B").Journal);
         Assert.True(host.Probe("B").times[0] <= host.Probe("A").times[0]);
+
+        // Both calls come in the same frame: only the call order shows B is switched before A.
+        Assert.True(host.Probe("B").sequence[0] < host.Probe("A").sequence[0], "the stop reaches B before A");
+        Assert.True(host.Probe("B").sequence[1] < host.Probe("A").sequence[1], "the start reaches B before A");
     }
 
     [Theory]
