@@ -82,6 +82,23 @@ public class ContactTriggerTests
     }
 
     [Fact]
+    public void APadSwitchedOffUnderTheCharacterFiresAgainOnceItIsBack()
+    {
+        var host = PadScene("""{ "component": "OnCollisionBehaviorTrigger", "targets": ["@Target"] }""");
+        var pad = host.Get("Pad");
+
+        Enter(host);
+        pad.SetActive(false);
+        host.Step();
+        Leave(host);
+        pad.SetActive(true);
+        host.StepSeconds(0.3f);
+        Enter(host);
+
+        Assert.Equal("start start", host.Probe("Target").Journal);
+    }
+
+    [Fact]
     public void OnlyTheCharacterFiresAPad()
     {
         var host = DeviceHost.Load("""
