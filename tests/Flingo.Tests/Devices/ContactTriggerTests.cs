@@ -99,6 +99,39 @@ public class ContactTriggerTests
     }
 
     [Fact]
+    public void OnlyTheFirstOfTheCharactersCollidersToEnterFiresAPadAndAllMustLeaveBeforeItFiresAgain()
+    {
+        // A character with a second collider ("Tail") 1.5 units above its centre.
+        var host = DeviceHost.Load("""
+            { "objects": [
+              { "name": "Player", "tag": "Player", "position": [0, 5], "components": [
+                { "component": "Rigidbody", "gravityScale": 0 }, { "component": "CircleCollider", "radius": 0.3 }, { "component": "PlayerController" } ],
+                "children": [ { "name": "Tail", "tag": "Player", "position": [0, 1.5], "components": [ { "component": "CircleCollider", "radius": 0.3 } ] } ] },
+              { "name": "Target", "components": [ { "component": "ProbeDevice" } ] },
+              { "name": "Pad", "components": [ { "component": "BoxCollider", "isSensor": true, "size": [2, 2] },
+                { "component": "OnCollisionBehaviorTrigger", "targets": ["@Target"] } ] }
+            ] }
+            """).Step(3);
+
+        // The centre enters and fires; the tail follows it in, well after the lock, and does not.
+        Put(host, "Player", Inside);
+        host.StepSeconds(0.5f);
+        Put(host, "Player", new Vector3(0, -0.5f, 0));
+        Assert.Equal("start", host.Probe("Target").Journal);
+
+        // The centre leaves and comes back while the tail stays inside: still no firing.
+        Put(host, "Player", new Vector3(0, -2.5f, 0));
+        host.StepSeconds(0.5f);
+        Put(host, "Player", new Vector3(0, -0.5f, 0));
+        Assert.Equal("start", host.Probe("Target").Journal);
+
+        // Once both have left, the next entry fires.
+        Leave(host);
+        Enter(host);
+        Assert.Equal("start start", host.Probe("Target").Journal);
+    }
+
+    [Fact]
     public void OnlyTheCharacterFiresAPad()
     {
         var host = DeviceHost.Load("""
