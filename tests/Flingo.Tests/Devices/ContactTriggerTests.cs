@@ -13,11 +13,14 @@ public class ContactTriggerTests
     private const string Outside = "[0, 5]";
     private static readonly Vector3 Inside = new(0, 0, 0);
 
-    /// <summary>A floating character (no gravity) above a pad at the origin, and a probe target.</summary>
-    private static HeadlessHost PadScene(string pad, string extra = "") => DeviceHost.Load($$"""
+    /// <summary>
+    /// A floating character (no gravity) above a pad at the origin, and a probe target;
+    /// <paramref name="playerExtra"/> and <paramref name="extra"/> are added to the character's and the pad's object.
+    /// </summary>
+    private static HeadlessHost PadScene(string pad, string extra = "", string playerExtra = "") => DeviceHost.Load($$"""
         { "objects": [
           { "name": "Player", "tag": "Player", "position": {{Outside}}, "components": [
-            { "component": "Rigidbody", "gravityScale": 0 }, { "component": "CircleCollider", "radius": 0.5 }, { "component": "PlayerController" } ] },
+            { "component": "Rigidbody", "gravityScale": 0 }, { "component": "CircleCollider", "radius": 0.5 }, { "component": "PlayerController" } ]{{playerExtra}} },
           { "name": "Target", "components": [ { "component": "ProbeDevice" } ] },
           { "name": "Pad", "components": [ { "component": "BoxCollider", "isSensor": true, "size": [2, 2] }, {{pad}} ]{{extra}} }
         ] }
@@ -102,16 +105,9 @@ public class ContactTriggerTests
     public void OnlyTheFirstOfTheCharactersCollidersToEnterFiresAPadAndAllMustLeaveBeforeItFiresAgain()
     {
         // A character with a second collider ("Tail") 1.5 units above its centre.
-        var host = DeviceHost.Load("""
-            { "objects": [
-              { "name": "Player", "tag": "Player", "position": [0, 5], "components": [
-                { "component": "Rigidbody", "gravityScale": 0 }, { "component": "CircleCollider", "radius": 0.3 }, { "component": "PlayerController" } ],
-                "children": [ { "name": "Tail", "tag": "Player", "position": [0, 1.5], "components": [ { "component": "CircleCollider", "radius": 0.3 } ] } ] },
-              { "name": "Target", "components": [ { "component": "ProbeDevice" } ] },
-              { "name": "Pad", "components": [ { "component": "BoxCollider", "isSensor": true, "size": [2, 2] },
-                { "component": "OnCollisionBehaviorTrigger", "targets": ["@Target"] } ] }
-            ] }
-            """).Step(3);
+        var host = PadScene(
+            """{ "component": "OnCollisionBehaviorTrigger", "targets": ["@Target"] }""",
+            playerExtra: """, "children": [ { "name": "Tail", "tag": "Player", "position": [0, 1.5], "components": [ { "component": "CircleCollider", "radius": 0.3 } ] } ]""");
 
         // The centre enters and fires; the tail follows it in, well after the lock, and does not.
         Put(host, "Player", Inside);
