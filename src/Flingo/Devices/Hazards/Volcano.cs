@@ -80,11 +80,12 @@ public sealed class Volcano : DeviceBehaviour
         if (_boxCollider is not null)
         {
             _originalBoxSize = _boxCollider.size;
-            _boxCollider.offset = new(0f, _originalBoxSize.Y * 0.5f);
             _boxCollider.Enabled = false;
 
-            // No column yet: the first eruption rises from the base like every later one.
+            // No column yet, and the empty box sits on the base: the first eruption rises from
+            // there like every later one, and kills nothing higher up before its front arrives.
             _boxCollider.size = new(_originalBoxSize.X, 0f);
+            _boxCollider.offset = Vector2.Zero;
         }
 
         if (_particleSystem is not null)

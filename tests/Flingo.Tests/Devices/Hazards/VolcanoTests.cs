@@ -99,12 +99,15 @@ public class VolcanoTests
         Assert.True(host.StepUntil(host.CharacterIsDead, 30));
     }
 
-    [Fact]
-    public void TheCharacterDiesWhenTheRisingColumnReachesItAndTheBoxSwitchesOff()
+    // The column's front reaches a character of radius 0.25 at y − 0.25, rising 4 units a second.
+    [Theory]
+    [InlineData(3f, 0.5f)]
+    [InlineData(2f, 0.3f)] // level with the middle of the full column
+    public void TheCharacterDiesWhenTheRisingColumnReachesItAndTheBoxSwitchesOff(float height, float alive)
     {
-        var host = Load(VolcanoScene(), new Vector2(0f, 3f)).Step();
+        var host = Load(VolcanoScene(), new Vector2(0f, height)).Step();
 
-        host.StepSeconds(0.5f);
+        host.StepSeconds(alive);
         Assert.False(host.Character().IsDead);
 
         Assert.True(host.StepUntil(host.CharacterIsDead, 30));
