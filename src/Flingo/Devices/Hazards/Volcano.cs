@@ -80,12 +80,9 @@ public sealed class Volcano : DeviceBehaviour
         if (_boxCollider is not null)
         {
             _originalBoxSize = _boxCollider.size;
-            _boxCollider.Enabled = false;
 
-            // No column yet, and the empty box sits on the base: the first eruption rises from
-            // there like every later one, and kills nothing higher up before its front arrives.
-            _boxCollider.size = new(_originalBoxSize.X, 0f);
-            _boxCollider.offset = Vector2.Zero;
+            // No column yet: the first eruption rises from the base like every later one.
+            EmptyColumn(_boxCollider);
         }
 
         if (_particleSystem is not null)
@@ -150,8 +147,7 @@ public sealed class Volcano : DeviceBehaviour
                     _boxCollider.offset = new(0f, h - (height * 0.5f));
                     if (height <= 0f)
                     {
-                        _boxCollider.size = new(w, 0f);
-                        _boxCollider.Enabled = false;
+                        EmptyColumn(_boxCollider);
                         colliderState = ColliderState.Disabled;
                     }
 
@@ -176,5 +172,16 @@ public sealed class Volcano : DeviceBehaviour
         {
             _boxCollider.Enabled = false;
         }
+    }
+
+    /// <summary>
+    /// Switches the lethal box off with no height, sitting on the base: the next eruption grows from
+    /// there, and the box it switches on kills nothing above the jet's front.
+    /// </summary>
+    private void EmptyColumn(BoxCollider box)
+    {
+        box.size = new(_originalBoxSize.X, 0f);
+        box.offset = Vector2.Zero;
+        box.Enabled = false;
     }
 }
