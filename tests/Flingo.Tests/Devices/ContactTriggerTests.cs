@@ -13,11 +13,14 @@ public class ContactTriggerTests
     private const string Outside = "[0, 5]";
     private static readonly Vector3 Inside = new(0, 0, 0);
 
-    /// <summary>A floating character (no gravity) above a pad at the origin, and a probe target.</summary>
-    private static HeadlessHost PadScene(string pad, string extra = "") => DeviceHost.Load($$"""
+    /// <summary>
+    /// A floating character (no gravity) above a pad at the origin, and a probe target;
+    /// <paramref name="playerExtra"/> and <paramref name="extra"/> are added to the character's and the pad's object.
+    /// </summary>
+    private static HeadlessHost PadScene(string pad, string extra = "", string playerExtra = "") => DeviceHost.Load($$"""
         { "objects": [
           { "name": "Player", "tag": "Player", "position": {{Outside}}, "components": [
-            { "component": "Rigidbody", "gravityScale": 0 }, { "component": "CircleCollider", "radius": 0.5 }, { "component": "PlayerController" } ] },
+            { "component": "Rigidbody", "gravityScale": 0 }, { "component": "CircleCollider", "radius": 0.5 }, { "component": "PlayerController" } ]{{playerExtra}} },
           { "name": "Target", "components": [ { "component": "ProbeDevice" } ] },
           { "name": "Pad", "components": [ { "component": "BoxCollider", "isSensor": true, "size": [2, 2] }, {{pad}} ]{{extra}} }
         ] }
@@ -79,6 +82,49 @@ public class ContactTriggerTests
         Assert.Equal("start", host.Probe("Target").Journal);
         Assert.False(pad.IsBehaviourEnabled);
         Assert.False(pad.Enabled);
+    }
+
+    [Fact]
+    public void APadSwitchedOffUnderTheCharacterFiresAgainOnceItIsBack()
+    {
+        var host = PadScene("""{ "component": "OnCollisionBehaviorTrigger", "targets": ["@Target"] }""");
+        var pad = host.Get("Pad");
+
+        Enter(host);
+        pad.SetActive(false);
+        host.Step();
+        Leave(host);
+        pad.SetActive(true);
+        host.StepSeconds(0.3f);
+        Enter(host);
+
+        Assert.Equal("start start", host.Probe("Target").Journal);
+    }
+
+    [Fact]
+    public void OnlyTheFirstOfTheCharactersCollidersToEnterFiresAPadAndAllMustLeaveBeforeItFiresAgain()
+    {
+        // A character with a second collider ("Tail") 1.5 units above its centre.
+        var host = PadScene(
+            """{ "component": "OnCollisionBehaviorTrigger", "targets": ["@Target"] }""",
+            playerExtra: """, "children": [ { "name": "Tail", "tag": "Player", "position": [0, 1.5], "components": [ { "component": "CircleCollider", "radius": 0.3 } ] } ]""");
+
+        // The centre enters and fires; the tail follows it in, well after the lock, and does not.
+        Put(host, "Player", Inside);
+        host.StepSeconds(0.5f);
+        Put(host, "Player", new Vector3(0, -0.5f, 0));
+        Assert.Equal("start", host.Probe("Target").Journal);
+
+        // The centre leaves and comes back while the tail stays inside: still no firing.
+        Put(host, "Player", new Vector3(0, -2.5f, 0));
+        host.StepSeconds(0.5f);
+        Put(host, "Player", new Vector3(0, -0.5f, 0));
+        Assert.Equal("start", host.Probe("Target").Journal);
+
+        // Once both have left, the next entry fires.
+        Leave(host);
+        Enter(host);
+        Assert.Equal("start start", host.Probe("Target").Journal);
     }
 
     [Fact]

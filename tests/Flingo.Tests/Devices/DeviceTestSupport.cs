@@ -14,6 +14,15 @@ public class ProbeDevice : DeviceBehaviour
     [NotInScene]
     public List<double> times = [];
 
+    /// <summary>
+    /// A number for each call in <see cref="calls"/>, counted over every probe, so the order of calls
+    /// made within one frame (when their game times are equal) can be told across probes.
+    /// </summary>
+    [NotInScene]
+    public List<long> sequence = [];
+
+    private static long s_lastSequence;
+
     public override void StartBehaviour()
     {
         base.StartBehaviour();
@@ -33,6 +42,7 @@ public class ProbeDevice : DeviceBehaviour
     {
         calls.Add(call);
         times.Add(Time.TimeSinceStart);
+        sequence.Add(Interlocked.Increment(ref s_lastSequence));
     }
 }
 

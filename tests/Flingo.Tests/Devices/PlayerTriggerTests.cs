@@ -167,6 +167,25 @@ public class PlayerTriggerTests
     }
 
     [Fact]
+    public void ADistanceTriggerPicksUpACharacterThatAppearsAfterItsFirstFrame()
+    {
+        var host = DeviceHost.Load("""
+            { "objects": [
+              { "name": "Camera", "components": [ { "component": "Camera" } ] },
+              { "name": "Player", "tag": "Player", "active": false, "position": [9, 0], "components": [ { "component": "PlayerController" } ] },
+              { "name": "Target", "components": [ { "component": "ProbeDevice" } ] },
+              { "name": "Trigger", "position": [10, 0], "components": [ { "component": "OnPlayerDistanceTrigger", "targets": ["@Target"], "radius": 2 } ] }
+            ] }
+            """).Step(3);
+        Assert.Null(PlayerController.Instance);
+
+        host.Get("Player").SetActive(true);
+        host.Step(2);
+
+        Assert.Equal("start", host.Probe("Target").Journal);
+    }
+
+    [Fact]
     public void ADeviceRunsOnlyWhileTheCharacterIsNear()
     {
         var host = DeviceHost.Load($$"""

@@ -25,6 +25,10 @@ public class RelayTests
         Assert.Equal("stop start", host.Probe("A").Journal);
         Assert.Equal("stop start", host.Probe("B").Journal);
         Assert.True(host.Probe("B").times[0] <= host.Probe("A").times[0]);
+
+        // Both calls come in the same frame: only the call order shows B is switched before A.
+        Assert.True(host.Probe("B").sequence[0] < host.Probe("A").sequence[0], "the stop reaches B before A");
+        Assert.True(host.Probe("B").sequence[1] < host.Probe("A").sequence[1], "the start reaches B before A");
     }
 
     [Theory]
@@ -101,6 +105,17 @@ public class RelayTests
         Assert.Equal(afterDestruction, host.Probe("A").Journal);
         Assert.Equal(stopBehaviourOnDestroy ? 0 : 1, group.CurrentEnabledToggles);
         Assert.Equal(stopBehaviourOnDestroy ? "stop start stop" : "stop start", host.Probe("B").Journal);
+
+        // On the first frame the group (and through it B) hears first, then A; on destruction A
+        // is switched first, then the group.
+        var a = host.Probe("A").sequence;
+        var b = host.Probe("B").sequence;
+        if (stopBehaviourOnDestroy)
+        {
+            Assert.True(b[1] < a[0], "the first frame tells the group before it starts the targets");
+        }
+
+        Assert.True(a[^1] < b[^1], "the destruction switches the targets before it tells the group");
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Flingo.Devices;
 internal static class DeviceTargets
 {
     /// <summary>Whether a list entry still names a device that can be switched.</summary>
-    public static bool IsUsable(DeviceBehaviour? device) => device is { IsDestroyed: false, SceneObject.Runtime: not null };
+    public static bool IsUsable(DeviceBehaviour? device) => LiveReference.IsLive(device);
 
     /// <summary>Calls <see cref="DeviceBehaviour.StartBehaviour"/> on every usable entry, in list order.</summary>
     public static void StartAll(List<DeviceBehaviour?> targets)

@@ -80,11 +80,9 @@ public sealed class Volcano : DeviceBehaviour
         if (_boxCollider is not null)
         {
             _originalBoxSize = _boxCollider.size;
-            _boxCollider.offset = new(0f, _originalBoxSize.Y * 0.5f);
-            _boxCollider.Enabled = false;
 
             // No column yet: the first eruption rises from the base like every later one.
-            _boxCollider.size = new(_originalBoxSize.X, 0f);
+            EmptyColumn(_boxCollider);
         }
 
         if (_particleSystem is not null)
@@ -149,8 +147,7 @@ public sealed class Volcano : DeviceBehaviour
                     _boxCollider.offset = new(0f, h - (height * 0.5f));
                     if (height <= 0f)
                     {
-                        _boxCollider.size = new(w, 0f);
-                        _boxCollider.Enabled = false;
+                        EmptyColumn(_boxCollider);
                         colliderState = ColliderState.Disabled;
                     }
 
@@ -175,5 +172,16 @@ public sealed class Volcano : DeviceBehaviour
         {
             _boxCollider.Enabled = false;
         }
+    }
+
+    /// <summary>
+    /// Switches the lethal box off with no height, sitting on the base: the next eruption grows from
+    /// there, and the box it switches on kills nothing above the jet's front.
+    /// </summary>
+    private void EmptyColumn(BoxCollider box)
+    {
+        box.size = new(_originalBoxSize.X, 0f);
+        box.offset = Vector2.Zero;
+        box.Enabled = false;
     }
 }

@@ -60,33 +60,21 @@ public class ScaleBehaviour : DeviceBehaviour
     public override void StartBehaviour()
     {
         IsBehaviourEnabled = true;
-        if (!_wasStarted)
-        {
-            Init();
-        }
-
+        Init();
         Prepare();
     }
 
     /// <summary>Stops the throb and puts the starting scale back.</summary>
     public override void StopBehaviour()
     {
-        if (!_wasStarted)
-        {
-            Init();
-        }
-
+        Init();
         IsBehaviourEnabled = false;
         SetScale(_originalScaleV);
     }
 
     protected override void Awake()
     {
-        if (!_wasStarted)
-        {
-            Init();
-        }
-
+        Init();
         if (startDisabled)
         {
             IsBehaviourEnabled = false;
@@ -146,8 +134,17 @@ public class ScaleBehaviour : DeviceBehaviour
         Apply(candidate, current);
     }
 
+    /// <summary>
+    /// Takes the starting scale and the throb's two ends once, the first time they are needed: on
+    /// creation, or earlier when a hidden object is started or stopped before it was ever shown.
+    /// </summary>
     private void Init()
     {
+        if (_wasStarted)
+        {
+            return;
+        }
+
         var s = Transform.LocalScale;
         _scaleXFactor = s.X / s.Y;
         _originalScaleV = new(s.X, s.Y);

@@ -99,12 +99,23 @@ public class VolcanoTests
         Assert.True(host.StepUntil(host.CharacterIsDead, 30));
     }
 
-    [Fact]
-    public void TheCharacterDiesWhenTheRisingColumnReachesItAndTheBoxSwitchesOff()
+    // The column's front reaches a character of radius 0.25 at y − 0.25, rising 4 units a second
+    // from the eruption's start (the level's start, or a later start of a volcano that began stopped).
+    [Theory]
+    [InlineData(3f, 0.5f, false)]
+    [InlineData(2f, 0.3f, false)] // level with the middle of the full column
+    [InlineData(4.1f, 0.8f, true)] // at the top of the full column
+    [InlineData(2f, 0.3f, true)]
+    public void TheCharacterDiesWhenTheRisingColumnReachesItAndTheBoxSwitchesOff(float height, float alive, bool startedLater)
     {
-        var host = Load(VolcanoScene(), new Vector2(0f, 3f)).Step();
+        var host = Load(VolcanoScene(startDisabled: startedLater), new Vector2(0f, height)).Step();
+        if (startedLater)
+        {
+            host.Step(5);
+            host.Component<Volcano>("Volcano").StartBehaviour();
+        }
 
-        host.StepSeconds(0.5f);
+        host.StepSeconds(alive);
         Assert.False(host.Character().IsDead);
 
         Assert.True(host.StepUntil(host.CharacterIsDead, 30));
