@@ -46,8 +46,7 @@ public sealed class AudioSource : Component
                 return true;
             }
 
-            var elapsed = (Now - _startedAt) * Math.Max(Math.Abs(pitch), 0.01f);
-            if (elapsed < _playing.Length)
+            if (Elapsed < _playing.Length)
             {
                 return true;
             }
@@ -67,7 +66,7 @@ public sealed class AudioSource : Component
                 return 0;
             }
 
-            var elapsed = (Now - _startedAt) * Math.Max(Math.Abs(pitch), 0.01f);
+            var elapsed = Elapsed;
             return loop && _playing!.Length > 0 ? elapsed % _playing.Length : elapsed;
         }
     }
@@ -78,6 +77,9 @@ public sealed class AudioSource : Component
     private AudioWorld? World => SceneObject?.Runtime?.Audio;
 
     private double Now => SceneObject?.Runtime?.TimeState.UnscaledTime ?? 0;
+
+    /// <summary>Seconds of the clip played since <see cref="Play"/>, at the current pitch.</summary>
+    private double Elapsed => (Now - _startedAt) * Math.Max(Math.Abs(pitch), 0.01f);
 
     /// <summary>Plays <see cref="clip"/> from its start, replacing what this source played; nothing without a clip.</summary>
     public void Play()

@@ -13,7 +13,7 @@ namespace Flingo.Engine;
 /// <summary>
 /// Surface of a collider: how it rubs and how it bounces. One material may be shared by many
 /// colliders, so a change is not told to each of them: it moves a counter that every physics world
-/// reads once before a step, and a world that sees it moved checks all its static colliders again.
+/// reads once before a step, and a world that sees it moved checks all its colliders again.
 /// </summary>
 public sealed class PhysicsMaterial
 {
@@ -197,30 +197,6 @@ public abstract class Collider : Component
     /// <summary>The sensor flag its fixture has now.</summary>
     internal bool SensorApplied => _appliedSensor;
 
-    /// <summary>
-    /// Any field (shape, sensor flag, surface, density) differs from what the fixture was given: the
-    /// cheap check made for every collider before every step, so the slow refit runs only on a change.
-    /// </summary>
-    internal bool SettingsChanged
-    {
-        get
-        {
-            // Made for every static collider before every step: all fields compared in one pass, without
-            // a branch per field or a virtual call (a collider is a box or a circle).
-            var friction = DefaultFriction;
-            var bounciness = 0f;
-            if (material is { } m)
-            {
-                friction = m.friction;
-                bounciness = m.bounciness;
-            }
-
-            var shapeChanged = this is BoxCollider box ? box.SizeChanged : ((CircleCollider)this).RadiusChanged;
-            return (isSensor != _appliedSensor) | !density.Equals(_appliedDensity) | (BuiltOffset != offset) | shapeChanged
-                | !friction.Equals(_appliedFriction) | !bounciness.Equals(_appliedBounciness);
-        }
-    }
-
     /// <summary>Builds the shape in the frame of its body from the placement <paramref name="toBody"/> of the collider's object.</summary>
     internal abstract Shape CreateShape(in Matrix3x2 toBody);
 
@@ -331,9 +307,7 @@ public sealed class CircleCollider : Collider
     /// <summary>Radius in the world, after the object's scale.</summary>
     public float WorldRadius => Fixture?.Shape.Radius ?? radius;
 
-    internal override bool ShapeFieldsChanged => RadiusChanged;
-
-    internal bool RadiusChanged => !_builtRadius.Equals(radius);
+    internal override bool ShapeFieldsChanged => !_builtRadius.Equals(radius);
 
     internal override Shape CreateShape(in Matrix3x2 toBody)
     {
@@ -394,9 +368,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override bool ShapeFieldsChanged => SizeChanged;
-
-    internal bool SizeChanged => _builtSize != size;
+    internal override bool ShapeFieldsChanged => _builtSize != size;
 
     /// <summary>Width and height in the world, after the object's scale.</summary>
     public Vector2 WorldSize => Fixture is null ? size : _half * 2f;

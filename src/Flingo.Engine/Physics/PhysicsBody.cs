@@ -42,23 +42,8 @@ internal sealed class PhysicsBody(PhysicsWorld world, Body body, SceneObject own
 
     public Rigidbody? Rigidbody { get; } = rigidbody;
 
-    /// <summary>Colliders whose shapes hang on this body (enabled or not); changed only through <see cref="AddCollider"/> and <see cref="RemoveCollider"/>.</summary>
+    /// <summary>Colliders whose shapes hang on this body (enabled or not).</summary>
     public List<Collider> Colliders { get; } = [];
-
-    /// <summary>The collider when the body has exactly one (most bodies): checked before every step without going through the list.</summary>
-    public Collider? Single { get; private set; }
-
-    public void AddCollider(Collider c)
-    {
-        Colliders.Add(c);
-        Single = Colliders.Count == 1 ? c : null;
-    }
-
-    public void RemoveCollider(Collider c)
-    {
-        Colliders.Remove(c);
-        Single = Colliders.Count == 1 ? Colliders[0] : null;
-    }
 
     /// <summary>Place in the world's list of bodies; −1 once the body has left the world.</summary>
     public int Index { get; set; }

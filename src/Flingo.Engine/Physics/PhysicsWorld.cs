@@ -342,7 +342,7 @@ public sealed class PhysicsWorld
             Detach(c);
             Release(c);
             c.Owner = owner;
-            owner.AddCollider(c);
+            owner.Colliders.Add(c);
             CollidersChanged(owner);
         }
 
@@ -420,7 +420,7 @@ public sealed class PhysicsWorld
                 SyncBody(link);
             }
 
-            if (SyncColliders(link, false))
+            if (SyncColliders(link, false, (slots[i].Changed & BodyChanges.Shapes) != 0))
             {
                 link.Rigidbody?.ApplyMass();
             }
@@ -484,7 +484,7 @@ public sealed class PhysicsWorld
                 SyncBody(link);
             }
 
-            if (SyncColliders(link, true))
+            if (SyncColliders(link, true, (changes & BodyChanges.Shapes) != 0))
             {
                 rb?.ApplyMass();
             }
@@ -653,27 +653,22 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Refits the colliders of a body whose fields or transform changed (and, before a step, takes their
-    /// surface over); true when the body's mass changed with them.
+    /// surface over); true when the body's mass changed with them. <paramref name="settings"/>: the body
+    /// was told a collider setting changed (only then can one differ from what its fixture was given).
     /// </summary>
-    private bool SyncColliders(PhysicsBody link, bool surface)
+    private bool SyncColliders(PhysicsBody link, bool surface, bool settings)
     {
-        if (link.Single is { } single)
-        {
-            // Most bodies before most steps: one collider, neither moved nor changed since its last check.
-            return single.Attached && (single.PlacedBy.Version != single.CheckedVersion || single.SettingsChanged) && SyncCollider(single, surface);
-        }
-
         var colliders = CollectionsMarshal.AsSpan(link.Colliders);
         var massChanged = false;
         for (var j = 0; j < colliders.Length; j++)
         {
-            massChanged |= SyncCollider(colliders[j], surface);
+            massChanged |= SyncCollider(colliders[j], surface, settings);
         }
 
         return massChanged;
     }
 
-    private bool SyncCollider(Collider c, bool surface)
+    private bool SyncCollider(Collider c, bool surface, bool settings)
     {
         if (!c.Attached)
         {
@@ -681,7 +676,7 @@ public sealed class PhysicsWorld
         }
 
         var moved = c.PlacedBy.Version != c.CheckedVersion;
-        if (!c.SettingsChanged)
+        if (!settings)
         {
             return moved && UpdateGeometry(c, false);
         }
@@ -876,7 +871,7 @@ public sealed class PhysicsWorld
             return;
         }
 
-        owner.RemoveCollider(c);
+        owner.Colliders.Remove(c);
         CollidersChanged(owner);
         c.Owner = null;
         c.Fixture = null;

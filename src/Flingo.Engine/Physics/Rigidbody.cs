@@ -331,19 +331,14 @@ public sealed class Rigidbody : Component
 
     internal override void EngineDestroy() => Refresh();
 
-    /// <summary>Brings the body in line with the fields (before each step and after every setter).</summary>
+    /// <summary>Brings the body in line with the settings (before a step that follows a change, and when it is switched on or off).</summary>
     internal void ApplySettings()
     {
-        // The common case before a step, nothing changed: one pass over the fields, no branch per field.
-        if (Link is { } link && !(_appliedType == bodyType & drag.Equals(_appliedDrag) & angularDrag.Equals(_appliedAngularDrag)
-            & gravityScale.Equals(_appliedGravityScale) & _appliedFixedRotation == fixedRotation & _appliedBullet == isBullet & mass.Equals(_appliedMass)))
+        if (Link is not { } link)
         {
-            ApplyChangedSettings(link);
+            return;
         }
-    }
 
-    private void ApplyChangedSettings(PhysicsBody link)
-    {
         var body = link.Body;
         if (_appliedType != bodyType)
         {

@@ -102,6 +102,50 @@ public class UntouchedBodiesTests
         Assert.Equal([0.7f, 0.7f, 0f], [a.Fixture.Restitution, b.Fixture.Restitution, c.Fixture.Restitution]);
     }
 
+    [Theory]
+    [InlineData("sensor")]
+    [InlineData("radius")]
+    [InlineData("density")]
+    public void AColliderSettingWrittenOnAWallOrOnASleepingBodyReachesItsFixture(string setting)
+    {
+        var host = Scenes.Host().LoadText("""
+            { "objects": [
+              { "name": "Wall", "components": [ { "component": "BoxCollider" } ] },
+              { "name": "Ball", "position": [5, 0], "components": [ { "component": "Rigidbody", "gravityScale": 0 }, { "component": "CircleCollider" } ] }
+            ] }
+            """).Step(60);
+        var body = host.Get("Ball").GetComponent<Rigidbody>()!;
+        var ball = host.Get("Ball").GetComponent<CircleCollider>()!;
+        var wall = host.Get("Wall").GetComponent<BoxCollider>()!;
+        Assert.True(body.IsSleeping);
+        var shapeMass = MathF.PI * 0.25f;
+        Assert.Equal(shapeMass, body.Mass, 4);
+
+        switch (setting)
+        {
+            case "sensor":
+                wall.isSensor = true;
+                host.Step();
+                Assert.True(Physics.Raycast(new Vector2(-10f, 0f), Vector2.UnitX, 20f, Layers.Everything, out var left));
+                Assert.Same(ball, left.Collider); // casts pass through sensors
+                break;
+            case "radius":
+                ball.radius = 1f;
+                Assert.True(Physics.Raycast(new Vector2(5f, 5f), -Vector2.UnitY, 10f, Layers.Everything, out var before));
+                Assert.Equal(1f, before.Point.Y, 4);
+                host.Step();
+                Assert.True(Physics.Raycast(new Vector2(5f, 5f), -Vector2.UnitY, 10f, Layers.Everything, out var top));
+                Assert.Equal(1f, top.Point.Y, 4);
+                Assert.Equal(shapeMass * 4f, body.Mass, 4);
+                break;
+            case "density":
+                ball.density = 3f;
+                host.Step();
+                Assert.Equal(shapeMass * 3f, body.Mass, 4);
+                break;
+        }
+    }
+
     [Fact]
     public void ASleepingBodysSettingsAndItsCompoundChildsPlaceAreTakenOverBeforeTheNextStep()
     {
