@@ -36,7 +36,7 @@ public sealed class Runtime
         Registry = options.Registry ?? ComponentRegistry.CreateDefault();
         Loader = new SceneLoader(Registry, Content);
         Assets = new AssetCatalogue(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Render = new RenderWorld(this);
         Audio = new AudioWorld(this);
         Loader.ClipResolver = Audio.LoadClip;

@@ -85,9 +85,8 @@ public sealed class PhysicsWorld
     private int _nextColliderId;
     private int _stepIndex;
 
-    internal PhysicsWorld(Runtime runtime)
+    internal PhysicsWorld()
     {
-        _ = runtime;
         _world = new World(_gravity.ToAether());
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
