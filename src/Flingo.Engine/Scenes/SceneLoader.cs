@@ -363,7 +363,8 @@ public sealed class SceneLoader
                     throw Error(o, component, p.Name, $"unknown field ({known})");
                 }
 
-                _pending.Add(new PendingField(component, member, p.Value.Clone(), scope));
+                // Not cloned: the file's document (a scene's, or a template's kept root) outlives AssignFields.
+                _pending.Add(new PendingField(component, member, p.Value, scope));
             }
         }
 
