@@ -560,6 +560,16 @@ public sealed class SceneLoader
                 }
             }
 
+            if (type == typeof(UiEvent))
+            {
+                return Event(v, scope, o, c, field);
+            }
+
+            if (type == typeof(StateMachineBehaviour))
+            {
+                return StateBehaviour(v, scope, o, c, field);
+            }
+
             if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || (type.IsInterface && !typeof(IEnumerable).IsAssignableFrom(type)))
             {
                 return Reference(v, type, scope, o, c, field);
@@ -619,6 +629,124 @@ public sealed class SceneLoader
             }
 
             throw Error(o, c, field, $"fields of type {type.Name} cannot be set from a scene file");
+        }
+
+        /// <summary>
+        /// A button's operations: "@id.Operation", "@id#Component.Operation", either with one argument
+        /// in brackets ("@levels.OnButtonNextChapter(true)"), or a list of them.
+        /// </summary>
+        private UiEvent Event(JsonElement v, Scope scope, SceneObject o, Component c, string field)
+        {
+            var e = new UiEvent();
+            if (v.ValueKind == JsonValueKind.Null)
+            {
+                return e;
+            }
+
+            if (v.ValueKind == JsonValueKind.Array)
+            {
+                var i = 0;
+                foreach (var item in v.EnumerateArray())
+                {
+                    e.Bind(Call(item, scope, o, c, $"{field}[{i++}]"));
+                }
+
+                return e;
+            }
+
+            e.Bind(Call(v, scope, o, c, field));
+            return e;
+        }
+
+        private UiCall Call(JsonElement v, Scope scope, SceneObject o, Component c, string field)
+        {
+            const string Shape = "expected an operation \"@id.Operation\" (or \"@id#Component.Operation\", with one argument in brackets if it takes one)";
+            if (v.ValueKind != JsonValueKind.String || v.GetString() is not { Length: > 3 } text || text[0] != '@')
+            {
+                throw Error(o, c, field, $"{Shape}, got {Describe(v)}");
+            }
+
+            string? argument = null;
+            var head = text;
+            var open = text.IndexOf('(', StringComparison.Ordinal);
+            if (open >= 0)
+            {
+                if (text[^1] != ')')
+                {
+                    throw Error(o, c, field, $"{Shape}, got \"{text}\"");
+                }
+
+                argument = text[(open + 1)..^1].Trim();
+                head = text[..open];
+            }
+
+            var dot = head.LastIndexOf('.');
+            if (dot <= 1 || dot == head.Length - 1)
+            {
+                throw Error(o, c, field, $"{Shape}, got \"{text}\"");
+            }
+
+            var method = head[(dot + 1)..];
+            var target = head[1..dot];
+            string? componentName = null;
+            var hash = target.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                componentName = target[(hash + 1)..];
+                target = target[..hash];
+            }
+
+            var targetObject = scope.Resolve(target, out var ambiguous);
+            if (ambiguous)
+            {
+                throw Error(o, c, field, $"\"@{target}\" is ambiguous: several objects are named \"{target}\"; give the one meant an \"id\"");
+            }
+
+            if (targetObject is null)
+            {
+                throw Error(o, c, field, $"no object with the id \"{target}\"");
+            }
+
+            return UiCall.Bind(targetObject, componentName, method, argument, text, out var error)
+                ?? throw Error(o, c, field, error!);
+        }
+
+        /// <summary>An animator state's behaviour: its class name, or {"behaviour": "ClassName", ...settings}.</summary>
+        private StateMachineBehaviour StateBehaviour(JsonElement v, Scope scope, SceneObject o, Component c, string field)
+        {
+            var nameElement = v;
+            if (v.ValueKind == JsonValueKind.Object && !v.TryGetProperty("behaviour", out nameElement))
+            {
+                throw Error(o, c, field, "a state behaviour is written as its class name or { \"behaviour\": \"ClassName\", ...settings }");
+            }
+
+            var name = String(nameElement, o, c, field);
+            if (!loader._registry.TryGetStateBehaviour(name, out var type))
+            {
+                throw Error(o, c, field, $"unknown state behaviour \"{name}\"");
+            }
+
+            var behaviour = (StateMachineBehaviour)Activator.CreateInstance(type)!;
+            if (v.ValueKind == JsonValueKind.Object)
+            {
+                var members = MembersOf(type);
+                foreach (var p in v.EnumerateObject())
+                {
+                    if (p.Name == "behaviour")
+                    {
+                        continue;
+                    }
+
+                    if (!members.TryGetValue(p.Name, out var member))
+                    {
+                        throw Error(o, c, $"{field}.{p.Name}", $"unknown field of {type.Name}");
+                    }
+
+                    member.Set(behaviour, Convert(p.Value, member.Type, scope, o, c, $"{field}.{p.Name}"));
+                }
+            }
+
+            return behaviour;
         }
 
         private object? Reference(JsonElement v, Type type, Scope scope, SceneObject o, Component c, string field)
