@@ -155,7 +155,8 @@ public sealed class UiInGame : Behaviour
     /// </summary>
     protected override void Update()
     {
-        var playing = LevelManager.Instance is { IsPlaying: true };
+        // A press on a button of the interface belongs to the button, never to the play surface.
+        var playing = LevelManager.Instance is { IsPlaying: true } && !UiInput.PressOnInterface;
         if (Input.GetMouseButtonDown(0) && playing && PlayerPathPreview.Instance is { } preview)
         {
             preview.ShowNow = true;
