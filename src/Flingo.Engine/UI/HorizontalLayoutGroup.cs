@@ -21,8 +21,7 @@ public sealed class HorizontalLayoutGroup : Component
 {
     public float spacing;
 
-    /// <summary>Left, right, top and bottom padding (x, y, z, w).</summary>
-    public Vector4 padding;
+    public RectOffset padding;
 
     public LayoutAlignment childAlignment = LayoutAlignment.Start;
 
@@ -53,7 +52,7 @@ public sealed class HorizontalLayoutGroup : Component
         }
 
         var row = total + (Math.Max(0, count - 1) * spacing);
-        ContentWidth = row + padding.X + padding.Y;
+        ContentWidth = row + padding.left + padding.right;
         var width = ownRect.Width;
         if (fitWidth && own.anchorMin.X == own.anchorMax.X)
         {
@@ -61,15 +60,15 @@ public sealed class HorizontalLayoutGroup : Component
             width = ContentWidth;
         }
 
-        var free = width - padding.X - padding.Y - row;
-        var x = padding.X + childAlignment switch
+        var free = width - padding.left - padding.right - row;
+        var x = padding.left + childAlignment switch
         {
             LayoutAlignment.Center => free / 2f,
             LayoutAlignment.End => free,
             _ => 0f,
         };
 
-        var innerHeight = ownRect.Height - padding.Z - padding.W;
+        var innerHeight = ownRect.Height - padding.top - padding.bottom;
         for (var i = 0; i < children.Count; i++)
         {
             if (!children[i].ActiveSelf || children[i].IsDestroyed || children[i].GetComponent<RectTransform>() is not { } r)
@@ -95,12 +94,21 @@ public sealed class HorizontalLayoutGroup : Component
             // The pivot's distance from the anchor on the cross axis keeps the child inside the padding.
             var y = verticalAlignment switch
             {
-                VerticalAlignment.Top => -padding.Z - ((1f - r.pivot.Y) * h),
-                VerticalAlignment.Bottom => padding.W + (r.pivot.Y * h),
-                _ => ((padding.W - padding.Z) / 2f) + ((r.pivot.Y - 0.5f) * h),
+                VerticalAlignment.Top => -padding.top - ((1f - r.pivot.Y) * h),
+                VerticalAlignment.Bottom => padding.bottom + (r.pivot.Y * h),
+                _ => ((padding.bottom - padding.top) / 2f) + ((r.pivot.Y - 0.5f) * h),
             };
             r.anchoredPosition = new Vector2(x + (r.pivot.X * w), y);
             x += w + spacing;
         }
     }
+}
+
+/// <summary>Space kept free inside an element's edges, in canvas units.</summary>
+public struct RectOffset
+{
+    public float left;
+    public float right;
+    public float top;
+    public float bottom;
 }

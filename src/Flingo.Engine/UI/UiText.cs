@@ -56,6 +56,9 @@ public sealed class UiText : Graphic
     /// <summary>The size the lines were laid out at (smaller than <see cref="fontSize"/> when best fit shrank them).</summary>
     public float LaidOutFontSize => _layout.FontSize;
 
+    /// <summary>Goes up by one whenever the lines are laid out again.</summary>
+    public int LayoutVersion => _layout.Version;
+
     /// <summary>The text does not fit its rectangle even at the smallest size allowed (it is drawn anyway).</summary>
     public bool Overflows => _layout.Overflows;
 

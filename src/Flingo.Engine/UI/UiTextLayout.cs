@@ -26,6 +26,8 @@ internal sealed class UiTextLayout
 
     public float FontSize { get; private set; }
 
+    public int Version { get; private set; }
+
     public bool Overflows { get; private set; }
 
     public Vector2 Extent { get; private set; }
@@ -49,6 +51,7 @@ internal sealed class UiTextLayout
         _bestFit = t.bestFit;
         _font = t.font;
         _measure = measure;
+        Version++;
 
         var size = Math.Max(0f, t.fontSize);
         var smallest = Math.Clamp(t.minFontSize, 1f, Math.Max(1f, size));

@@ -84,6 +84,16 @@ public sealed class UiWorld
         }
     }
 
+    /// <summary>
+    /// Whether a canvas draws before (under) a world renderer: its sorting layer ranks lower, or the
+    /// same layer with a lower order. At an equal layer and order the renderer draws first.
+    /// </summary>
+    public static bool DrawsBefore(Canvas canvas, Renderer renderer)
+    {
+        var layer = canvas.SortingLayerRank.CompareTo(renderer.SortingLayerRank);
+        return layer != 0 ? layer < 0 : canvas.sortingOrder < renderer.sortingOrder;
+    }
+
     /// <summary>Lays out every canvas for a window of that size (the interface pass and the backend call it).</summary>
     public void Layout(int width, int height)
     {
@@ -290,17 +300,15 @@ public sealed class UiWorld
                 rect = new UiRect(-parentRect.Width / 2f, -parentRect.Height / 2f, parentRect.Width, parentRect.Height);
             }
 
-            var tr = o.Transform;
-            var scale = tr.LocalScale;
-            var angle = tr.LocalEulerAngles.Z;
-            var local = Matrix3x2.CreateScale(scale.X, scale.Y);
-            if (angle != 0f)
+            // A row that takes its children's width is arranged before it is placed.
+            if (rt is not null && o.GetComponent<HorizontalLayoutGroup>() is { Enabled: true, fitWidth: true } row)
             {
-                local *= Matrix3x2.CreateRotation(angle * MathF.PI / 180f);
+                row.Arrange(rt, rect);
+                position = rt.Place(parentRect);
+                rect = rt.Rect;
             }
 
-            local *= Matrix3x2.CreateTranslation(position);
-            matrix = local * parentMatrix;
+            matrix = LocalMatrix(o.Transform, position) * parentMatrix;
             rt?.SetCanvasMatrix(matrix);
         }
 
@@ -326,7 +334,7 @@ public sealed class UiWorld
         {
             switch (components[i])
             {
-                case HorizontalLayoutGroup layout when layout.Enabled && rt is not null:
+                case HorizontalLayoutGroup layout when layout.Enabled && rt is not null && !layout.fitWidth:
                     layout.Arrange(rt, rect);
                     break;
                 case Button button:
@@ -379,6 +387,19 @@ public sealed class UiWorld
                 Walk(canvas, child, rect, matrix, alpha, interactable, blocks, clip);
             }
         }
+    }
+
+    private static Matrix3x2 LocalMatrix(Transform tr, Vector2 position)
+    {
+        var scale = tr.LocalScale;
+        var angle = tr.LocalEulerAngles.Z;
+        var local = Matrix3x2.CreateScale(scale.X, scale.Y);
+        if (angle != 0f)
+        {
+            local *= Matrix3x2.CreateRotation(angle * MathF.PI / 180f);
+        }
+
+        return local * Matrix3x2.CreateTranslation(position);
     }
 
     private static UiRect Bounds(in UiRect r, in Matrix3x2 m)
