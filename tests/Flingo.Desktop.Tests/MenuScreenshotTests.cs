@@ -176,8 +176,8 @@ public sealed class MenuScreenshotTests : IDisposable
     /// <summary>An object of the shipped persistent interface, with the behaviours that would close it taken off and its buttons unbound.</summary>
     private static JsonObject Interface(string name)
     {
-        var game = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "templates", "Game.json")))!.AsObject();
-        var node = Find(game, name) ?? throw new InvalidOperationException($"the Game template has no object {name}");
+        var game = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "templates", "Interface.json")))!.AsObject();
+        var node = Find(game, name) ?? throw new InvalidOperationException($"the Interface template has no object {name}");
         Strip(node);
         return node;
     }

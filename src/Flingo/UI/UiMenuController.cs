@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Flingo.Ads;
 using Flingo.Audio;
 using Flingo.Engine;
@@ -62,6 +63,9 @@ public sealed class UiMenuController : Behaviour
 
     /// <summary>Game time of the last back key that was acted on.</summary>
     private double _lastBackButton;
+
+    /// <summary>The menus of the persistent interface, created once for the run under the run's "CanvasMain".</summary>
+    public Template? interfaceTemplate;
 
     /// <summary>The skin store screen, created as a child of this object by the skin store.</summary>
     public Template? skinStoreTemplate;
@@ -294,6 +298,10 @@ public sealed class UiMenuController : Behaviour
         }
 
         Instance = this;
+        if (interfaceTemplate is not null)
+        {
+            Instantiate(interfaceTemplate, Vector3.Zero, SceneObject.Find("CanvasMain") ?? SceneObject);
+        }
     }
 
     protected override void Start()
