@@ -6,8 +6,9 @@ namespace Flingo.UI;
 
 /// <summary>
 /// The level selection, normal or survival. Still to come: the strip of level tiles, the chapter header,
-/// the dots and the arrows; until then opening it plays on at once: the last level played of its mode
-/// (survival only once it is unlocked), and without a scene for that level it returns to the main menu.
+/// the dots and the arrows; until then opening it plays on at once: the last level played of its mode, or
+/// the nearest level below it that has been built (survival only once it is unlocked); with none it
+/// returns to the main menu.
 /// </summary>
 public sealed class UiLevelSelection : Behaviour
 {
@@ -60,6 +61,11 @@ public sealed class UiLevelSelection : Behaviour
         _opening = false;
         var kind = _withNormalLevel ? LevelManager.LevelType.Normal : LevelManager.LevelType.Survival;
         var number = _withNormalLevel ? NormalLevelManager.LastLevelPlayed : SurvivalLevelManager.LastLevelPlayed;
+        while (number > 1 && !File.Exists(Runtime.Content.ScenePath(UiMenuController.SceneNameOf(number, kind))))
+        {
+            number--;
+        }
+
         var scene = UiMenuController.SceneNameOf(number, kind);
         if ((!_withNormalLevel && !GameData.Instance.IsSurvivalModeUnlocked) || !File.Exists(Runtime.Content.ScenePath(scene)))
         {

@@ -70,6 +70,32 @@ public sealed class MenuButtonTests : MenuTest
     }
 
     [Fact]
+    public void ClosingTheWindowStoresWhatWasNotStoredYet()
+    {
+        var host = OpenMainMenu();
+        Flingo.Data.DataManager.UpdateCoinNumberData(3, saveNow: false);
+        Assert.True(Flingo.Data.DataManager.saveRequired);
+
+        host.Runtime.NotifyQuitting();
+
+        Assert.False(Flingo.Data.DataManager.saveRequired);
+    }
+
+    [Fact]
+    public void PlayOnTheMainMenuOpensTheLastLevelPlayedBehindTheTransition()
+    {
+        WriteScene("lv3", Support.LevelScenes.Normal());
+        var host = OpenMainMenu(); // the player has reached level 5; levels 4 and 5 are not built here
+
+        Click(host, "LevelsButton");
+
+        Assert.True(host.StepUntil(() => host.Runtime.SceneName == "lv3", 90));
+        Assert.Equal(UiMenuController.Menu.InGame, UiMenuController.currentMenu);
+        Assert.False(UiMainMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.True(UiInGame.Instance!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void EnterAnswersTheLeaveGameQuestionWithItsDefaultButton()
     {
         var host = OpenMainMenu();
