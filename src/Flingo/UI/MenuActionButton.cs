@@ -1,5 +1,5 @@
-using Flingo.Skins;
 using Flingo.Services;
+using Flingo.Skins;
 
 namespace Flingo.UI;
 
