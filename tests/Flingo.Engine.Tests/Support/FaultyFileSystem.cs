@@ -89,6 +89,40 @@ internal sealed class FaultyFileSystem : FileSystem
         base.FlushFolder(folder);
     }
 
+    /// <summary>The troubles the tests of every kept file go through.</summary>
+    public static TheoryData<string> Troubles => new() { "read-only folder", "read-only by injection", "full disk", "file held by another program" };
+
+    /// <summary>The disk trouble named, until disposed: real permissions, or the injected disk.</summary>
+    public static IDisposable Trouble(string trouble, string path)
+    {
+        var folder = System.IO.Path.GetDirectoryName(path)!;
+        switch (trouble)
+        {
+            case "read-only folder" when !OperatingSystem.IsWindows():
+                File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                return new Undo(() =>
+                {
+                    if (!OperatingSystem.IsWindows())
+                    {
+                        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                    }
+                });
+            case "read-only by injection":
+                return FileSystem.Use(new FaultyFileSystem { ReadOnly = true });
+            case "full disk":
+                return FileSystem.Use(new FaultyFileSystem { FreeBytes = 8 });
+            default:
+                var disk = new FaultyFileSystem();
+                disk.Held.Add(System.IO.Path.GetFullPath(path));
+                return FileSystem.Use(disk);
+        }
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     /// <summary>True when file permissions stop this process from writing (they do not for root).</summary>
     public static bool PermissionsStopWrites { get; } = ProbePermissions();
 
