@@ -26,9 +26,6 @@ public sealed class DataFile
     /// <param name="description">how the log names the file ("Preferences file").</param>
     public DataFile(string description) => _description = description;
 
-    /// <summary>True while the last write of <paramref name="path"/> failed.</summary>
-    public bool IsFailing(string path) => _failingPath == Path.GetFullPath(path);
-
     /// <summary>Removes what interrupted writes left beside <paramref name="path"/>; see <see cref="AtomicFile.RemoveStaleTemporaries"/>.</summary>
     public void Prepare(string path) => AtomicFile.RemoveStaleTemporaries(path);
 
