@@ -102,11 +102,12 @@ public abstract class MenuButton : Behaviour
 
     protected override void OnDisable()
     {
-        // A button hidden in the middle of its press comes back at rest.
+        // A button hidden in the middle of its press comes back at rest and gives the lock back.
         if (_state != ButtonState.Waiting)
         {
             _state = ButtonState.Waiting;
             SetScale(_originalScale);
+            UiMenuController.Lock = false;
         }
     }
 

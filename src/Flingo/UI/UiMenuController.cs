@@ -217,6 +217,14 @@ public sealed class UiMenuController : Behaviour
             return;
         }
 
+        // The credits lie over the settings they were opened from: the back key closes them first, as
+        // Escape closes the topmost window on the desktop, rather than the settings underneath.
+        if (CreditsPanel.Instance is { IsShown: true } credits)
+        {
+            credits.Hide();
+            return;
+        }
+
         if (UiMenuSettings.Instance is { IsShown: true } settings)
         {
             settings.Hide();

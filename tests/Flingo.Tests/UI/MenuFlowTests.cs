@@ -131,6 +131,21 @@ public sealed class MenuFlowTests : MenuTest
     }
 
     [Fact]
+    public void BackClosesTheCreditsBeforeTheSettingsTheyWereOpenedFrom()
+    {
+        var host = OpenMainMenu();
+        UiMenuSettings.Instance!.Show();
+        CreditsPanel.Instance!.Show();
+        host.Step();
+        Assert.Equal("v1.0.0", host.Get("Version").GetComponent<Engine.UiText>()!.text);
+
+        Back(host);
+
+        Assert.False(CreditsPanel.Instance.IsShown);
+        Assert.True(UiMenuSettings.Instance.IsShown);
+    }
+
+    [Fact]
     public void BackDuringATransitionIsIgnored()
     {
         WriteScene("lv2", Support.LevelScenes.Normal());
