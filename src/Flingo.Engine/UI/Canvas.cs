@@ -60,6 +60,18 @@ public sealed class Canvas : Component
     /// <summary>The graphics of the canvas in drawing order (back first), from the last layout.</summary>
     public IReadOnlyList<Graphic> DrawList => Graphics;
 
+    /// <summary>
+    /// Lays out every canvas of the current runtime now, for the window, instead of at the next
+    /// interface pass: what was just activated or moved has its rectangle and local position at once.
+    /// </summary>
+    public static void ForceUpdateCanvases()
+    {
+        if (Runtime.Current is { } runtime)
+        {
+            runtime.Ui.Layout(runtime.Screen.Width, runtime.Screen.Height);
+        }
+    }
+
     /// <summary>Window pixels per canvas unit for a window of that size.</summary>
     public float ScaleFactorFor(float width, float height)
     {

@@ -68,7 +68,7 @@ public sealed class UiEvent
 }
 
 /// <summary>
-/// One operation bound in a scene: a public method of a component, without parameters or with one
+/// One operation bound in a scene: a public method of a component (or of its class), without parameters or with one
 /// whole number, number, yes/no or text argument written in the binding ("@levels.OnButtonNextChapter(true)").
 /// </summary>
 public sealed class UiCall
@@ -122,7 +122,8 @@ public sealed class UiCall
                 sawComponent = true;
             }
 
-            foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+            // Static operations of the component's class count too (the menu controller's are static).
+            foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public))
             {
                 if (m.Name != methodName || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition)
                 {
@@ -132,7 +133,7 @@ public sealed class UiCall
                 var parameters = m.GetParameters();
                 if (argument is null && parameters.Length == 0)
                 {
-                    return new UiCall(c, m, m.CreateDelegate<Action>(c), text);
+                    return new UiCall(c, m, m.IsStatic ? m.CreateDelegate<Action>() : m.CreateDelegate<Action>(c), text);
                 }
 
                 if (argument is not null && parameters.Length == 1 && Argument(argument, parameters[0].ParameterType, out var value))
@@ -166,14 +167,18 @@ public sealed class UiCall
         return false;
     }
 
-    private static Action MakeCall(Component c, MethodInfo m, object value) => value switch
+    private static Action MakeCall(Component c, MethodInfo m, object value)
     {
-        int i => Bound(m.CreateDelegate<Action<int>>(c), i),
-        float f => Bound(m.CreateDelegate<Action<float>>(c), f),
-        bool b => Bound(m.CreateDelegate<Action<bool>>(c), b),
-        string s => Bound(m.CreateDelegate<Action<string>>(c), s),
-        _ => () => m.Invoke(c, [value]),
-    };
+        var target = m.IsStatic ? null : c;
+        return value switch
+        {
+            int i => Bound(m.CreateDelegate<Action<int>>(target), i),
+            float f => Bound(m.CreateDelegate<Action<float>>(target), f),
+            bool b => Bound(m.CreateDelegate<Action<bool>>(target), b),
+            string s => Bound(m.CreateDelegate<Action<string>>(target), s),
+            _ => () => m.Invoke(target, [value]),
+        };
+    }
 
     private static Action Bound<T>(Action<T> call, T value) => () => call(value);
 

@@ -43,7 +43,7 @@ public sealed class UiText : Graphic
     /// <summary>Outline thickness as a fraction of the font size (0: none; 0.1 is bold).</summary>
     public float outlineWidth;
 
-    /// <summary>Font file name in content/fonts ("" for the game's fonts in their fallback order).</summary>
+    /// <summary>Reserved for a font of its own; every text is drawn with the game's fonts in their fallback order.</summary>
     public string font = "";
 
     public UiText() => raycastTarget = false;

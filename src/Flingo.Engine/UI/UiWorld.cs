@@ -205,18 +205,30 @@ public sealed class UiWorld
 
     internal void Remove(Animator animator) => _animators.Remove(animator);
 
-    /// <summary>Forgets the pointer's targets on a scene switch (the objects are gone).</summary>
+    /// <summary>Forgets the pointer's targets that a scene switch took away (the interface kept across scenes stays hovered or pressed).</summary>
     internal void Forget()
     {
-        _hovered = null;
-        _enterHandler = null;
-        _downHandler = null;
-        _clickHandler = null;
-        _dragHandler = null;
-        _pressCanvas = null;
-        _pressActive = false;
-        _dragging = false;
+        if (_hovered is { IsDestroyed: true })
+        {
+            _hovered = null;
+        }
+
+        _enterHandler = Kept(_enterHandler);
+        _downHandler = Kept(_downHandler);
+        _clickHandler = Kept(_clickHandler);
+        _dragHandler = Kept(_dragHandler);
+        if (_pressCanvas is { IsDestroyed: true })
+        {
+            _pressCanvas = null;
+        }
+
+        if (_downHandler is null && _clickHandler is null && _dragHandler is null)
+        {
+            _dragging = false;
+        }
     }
+
+    private static Component? Kept(Component? c) => c is { IsDestroyed: false } ? c : null;
 
     private void Sort()
     {

@@ -6,7 +6,7 @@ public class InterfaceSceneTests
     public void BoundOperationsRunInOrderWithTheirArgumentsWhenTheButtonIsClicked()
     {
         var host = Ui.Host().LoadText(Ui.Scene(
-            Ui.Canvas("Menu", 0, Ui.Button("Next", 0, 0, """["@levels.OnButtonNextChapter(true)", "@levels#MenuProbe.OpenLevel(12)", "@menu.OnButtonOpenChaptersMenu", "@menu.Say(\"Привет\")"]""")),
+            Ui.Canvas("Menu", 0, Ui.Button("Next", 0, 0, """["@levels.OnButtonNextChapter(true)", "@levels#MenuProbe.OpenLevel(12)", "@menu.OnButtonOpenChaptersMenu", "@menu.Say(\"Привет\")", "@menu.OpenMainMenu"]""")),
             """{ "name": "menu", "components": [ { "component": "MenuProbe" } ] }""",
             """{ "name": "Levels", "id": "levels", "components": [ { "component": "MenuProbe" } ] }""")).Step();
         var clicks = 0;
@@ -14,7 +14,7 @@ public class InterfaceSceneTests
 
         host.Click("Next");
 
-        Assert.Equal(["Levels.OnButtonNextChapter(True)", "Levels.OpenLevel(12)", "menu.OnButtonOpenChaptersMenu", "menu.Say(Привет)"], MenuProbe.Calls);
+        Assert.Equal(["Levels.OnButtonNextChapter(True)", "Levels.OpenLevel(12)", "menu.OnButtonOpenChaptersMenu", "menu.Say(Привет)", "MenuProbe.OpenMainMenu"], MenuProbe.Calls);
         Assert.Equal(1, clicks);
     }
 

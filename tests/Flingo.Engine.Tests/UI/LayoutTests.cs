@@ -59,6 +59,13 @@ public class LayoutTests
         Assert.Equal(new Vector2(100f, 0f), middle.anchoredPosition);
         AssertRect(new(960 + 100 - 300, 540 - 150, 600, 300), middle.GetScreenRect());
         Assert.Equal(new Vector2(960 + 100, 540), middle.ScreenCenter);
+
+        // Laid out at once on request: a panel just moved has its place before the next frame.
+        middle.anchoredPosition = new Vector2(0f, 50f);
+        host.Runtime.MakeCurrent();
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(new Vector3(0f, 50f, 0f), middle.Transform.LocalPosition);
+        Assert.Equal(new Vector2(960, 540 - 50), middle.ScreenCenter);
     }
 
     [Fact]

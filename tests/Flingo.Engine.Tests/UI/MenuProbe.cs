@@ -12,6 +12,8 @@ public class MenuProbe : Behaviour
     public void OpenLevel(int level) => Calls.Add($"{Name}.OpenLevel({level})");
 
     public void Say(string text) => Calls.Add($"{Name}.Say({text})");
+
+    public static void OpenMainMenu() => Calls.Add("MenuProbe.OpenMainMenu");
 }
 
 /// <summary>Scenes of interface pieces for the toolkit's tests.</summary>

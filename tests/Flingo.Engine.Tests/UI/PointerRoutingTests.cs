@@ -145,4 +145,23 @@ public class PointerRoutingTests
 
         Assert.Equal(["menu.Say(yes)", "menu.Say(play)"], MenuProbe.Calls);
     }
+
+    [Fact]
+    public void AButtonKeptAcrossASceneSwitchStillLosesItsHoverWhenThePointerLeaves()
+    {
+        var host = Ui.Host().LoadText(Ui.Scene(Ui.Canvas("Persistent", 10, Ui.Button("Back", 0, 0)))).Step();
+        host.Runtime.KeepAcrossScenes(host.Get("Persistent"));
+        var back = host.Button("Back");
+        host.Input.MoveTo(host.Rect("Back").ScreenCenter);
+        host.Step();
+        Assert.True(back.IsHovered);
+
+        host.Runtime.LoadSceneFromText("next", Ui.Scene(Ui.Canvas("Other", 0, "")));
+        host.Step(2);
+        host.Input.MoveTo(new Vector2(5f, 5f));
+        host.Step();
+
+        Assert.False(back.IsHovered);
+        Assert.Equal(ButtonLook.Normal, back.Look);
+    }
 }

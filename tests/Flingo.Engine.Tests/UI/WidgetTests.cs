@@ -108,6 +108,22 @@ public class WidgetTests
         Assert.Equal(["menu.Say(tile)"], MenuProbe.Calls);
     }
 
+    [Fact]
+    public void AMaskClipsTheElementsUnderItAndPressesOutsideItMissThem()
+    {
+        var host = Ui.Host(1920, 1080).LoadText(Ui.Scene(Ui.Canvas("Menu", 0, $$"""
+            { "name": "Viewport", "components": [ { "component": "RectTransform", "sizeDelta": [400, 200] }, { "component": "RectMask2D" } ],
+              "children": [ {{Ui.Button("Inside", 0, 0, "\"@menu.Say('inside')\"")}}, {{Ui.Button("Outside", 500, 0, "\"@menu.Say('outside')\"")}} ] },
+            {{Ui.Button("Free", 500, 300, "\"@menu.Say('free')\"")}}
+            """), """{ "name": "menu", "components": [ { "component": "MenuProbe" } ] }""")).Step();
+
+        host.Click("Inside").Click("Outside").Click("Free");
+
+        Assert.Equal(["menu.Say(inside)", "menu.Say(free)"], MenuProbe.Calls);
+        Assert.Equal(new UiRect(-200, -100, 400, 200), host.Get("Outside").GetComponent<Image>()!.Clip);
+        Assert.Null(host.Get("Free").GetComponent<Image>()!.Clip);
+    }
+
     public static TheoryData<string, float, float, bool, int> Texts => new()
     {
         // text, rectangle width, font size, best fit; lines expected (the headless estimate: a Latin letter is 0.55 of the size)
