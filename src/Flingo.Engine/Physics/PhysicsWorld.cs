@@ -126,24 +126,24 @@ public sealed class PhysicsWorld
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !Layers.Contains(_layerMasks[layerA], layerB);
 
     /// <summary>The first collider a ray meets within <paramref name="distance"/>; a collider holding the origin is met at distance 0.</summary>
-    public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit) =>
-        _queries.Raycast(origin, direction, distance, layerMask, out hit);
+    public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit, bool hitSensors = true) =>
+        _queries.Raycast(origin, direction, distance, layerMask, out hit, hitSensors);
 
     /// <summary>Every collider a ray meets within <paramref name="distance"/>, nearest first; returns how many were added.</summary>
-    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results) =>
-        _queries.RaycastAll(origin, direction, distance, layerMask, results);
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results, bool hitSensors = true) =>
+        _queries.RaycastAll(origin, direction, distance, layerMask, results, hitSensors);
 
     /// <summary>
     /// The first collider a circle of <paramref name="radius"/> meets when moved from <paramref name="origin"/>
     /// along <paramref name="direction"/> for <paramref name="distance"/>; <see cref="RaycastHit.Centroid"/> is
     /// the circle's centre at the contact. A circle starting in a collider meets it at distance 0.
     /// </summary>
-    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit) =>
-        _queries.CircleCast(origin, radius, direction, distance, layerMask, out hit);
+    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit, bool hitSensors = true) =>
+        _queries.CircleCast(origin, radius, direction, distance, layerMask, out hit, hitSensors);
 
     /// <summary>Every collider overlapping a circle; returns how many were added.</summary>
-    public int OverlapCircle(Vector2 centre, float radius, int layerMask, List<Collider> results) =>
-        _queries.OverlapCircle(centre, radius, layerMask, results);
+    public int OverlapCircle(Vector2 centre, float radius, int layerMask, List<Collider> results, bool hitSensors = true) =>
+        _queries.OverlapCircle(centre, radius, layerMask, results, hitSensors);
 
     /// <summary>Steps the world by <paramref name="dt"/> game seconds and delivers the contact hooks.</summary>
     internal void Step(float dt)

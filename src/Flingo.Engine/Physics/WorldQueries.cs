@@ -6,7 +6,9 @@ using Vector2 = System.Numerics.Vector2;
 namespace Flingo.Engine;
 
 /// <summary>
-/// Ray casts, circle casts and overlaps over a physics world. The library's callbacks are made once
+/// Ray casts, circle casts and overlaps over a physics world. Every query meets sensor colliders unless
+/// it is asked not to; casts never meet colliders on the "Ignore Raycast" layer, so a zone or a pad put
+/// there blocks no beam and no preview (overlaps follow their mask alone). The library's callbacks are made once
 /// and the state of the query being answered is kept in fields, so a query allocates nothing. Every
 /// query first has the world place the bodies told of a change, so it sees an object moved this frame.
 /// </summary>
@@ -22,6 +24,7 @@ internal sealed class WorldQueries
     private readonly QueryReportFixtureDelegate _circleCandidate;
     private readonly QueryReportFixtureDelegate _overlapCandidate;
     private int _queryMask;
+    private bool _queryHitsSensors;
     private Vector2 _queryOrigin;
     private Vector2 _queryDirection;
     private float _queryLength;
@@ -44,11 +47,11 @@ internal sealed class WorldQueries
     }
 
     /// <summary>The first collider a ray meets within <paramref name="distance"/>; a collider holding the origin is met at distance 0.</summary>
-    public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit)
+    public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit, bool hitSensors = true)
     {
         _queryFound = false;
         _queryHits = null;
-        if (BeginQuery(origin, direction, distance, 0f, layerMask))
+        if (BeginQuery(origin, direction, distance, 0f, CastMask(layerMask), hitSensors))
         {
             QueryStartInside();
             if (!_queryFound && _queryLength > 0f)
@@ -62,11 +65,11 @@ internal sealed class WorldQueries
     }
 
     /// <summary>Every collider a ray meets within <paramref name="distance"/>, nearest first; returns how many were added.</summary>
-    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results)
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results, bool hitSensors = true)
     {
         _queryHits = results;
         _queryFirst = results.Count;
-        if (BeginQuery(origin, direction, distance, 0f, layerMask))
+        if (BeginQuery(origin, direction, distance, 0f, CastMask(layerMask), hitSensors))
         {
             QueryStartInside();
             if (_queryLength > 0f)
@@ -86,10 +89,10 @@ internal sealed class WorldQueries
     /// along <paramref name="direction"/> for <paramref name="distance"/>; <see cref="RaycastHit.Centroid"/> is
     /// the circle's centre at the contact. A circle starting in a collider meets it at distance 0.
     /// </summary>
-    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit)
+    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit, bool hitSensors = true)
     {
         _queryFound = false;
-        if (BeginQuery(origin, direction, distance, Math.Max(radius, 0f), layerMask))
+        if (BeginQuery(origin, direction, distance, Math.Max(radius, 0f), CastMask(layerMask), hitSensors))
         {
             var end = origin + (_queryDirection * _queryLength);
             var grow = new Vector2(_queryRadius + 0.01f);
@@ -101,11 +104,11 @@ internal sealed class WorldQueries
     }
 
     /// <summary>Every collider overlapping a circle; returns how many were added.</summary>
-    public int OverlapCircle(Vector2 centre, float radius, int layerMask, List<Collider> results)
+    public int OverlapCircle(Vector2 centre, float radius, int layerMask, List<Collider> results, bool hitSensors = true)
     {
         var before = results.Count;
         _queryColliders = results;
-        if (BeginQuery(centre, Vector2.UnitX, 0f, Math.Max(radius, 0f), layerMask))
+        if (BeginQuery(centre, Vector2.UnitX, 0f, Math.Max(radius, 0f), layerMask, hitSensors))
         {
             var grow = new Vector2(_queryRadius + 0.01f);
             _world.QueryAABB(_overlapCandidate, AetherVectors.Box(centre - grow, centre + grow));
@@ -115,10 +118,14 @@ internal sealed class WorldQueries
         return results.Count - before;
     }
 
-    private bool BeginQuery(Vector2 origin, Vector2 direction, float distance, float radius, int mask)
+    /// <summary>A cast never meets what lies on "Ignore Raycast", whatever its mask says.</summary>
+    private static int CastMask(int layerMask) => layerMask & ~(1 << Layers.IgnoreRaycast);
+
+    private bool BeginQuery(Vector2 origin, Vector2 direction, float distance, float radius, int mask, bool hitSensors)
     {
         _physics.SyncTransforms();
         _queryMask = mask;
+        _queryHitsSensors = hitSensors;
         _queryOrigin = origin;
         _queryRadius = radius;
         _queryHit = default;
@@ -136,7 +143,7 @@ internal sealed class WorldQueries
     private bool Accepts(Fixture f, out Collider collider)
     {
         collider = (f.Tag as Collider)!;
-        return collider is not null && !f.IsSensor && Layers.Contains(_queryMask, collider.SceneObject.Layer);
+        return collider is not null && (_queryHitsSensors || !f.IsSensor) && Layers.Contains(_queryMask, collider.SceneObject.Layer);
     }
 
     private void QueryStartInside()
