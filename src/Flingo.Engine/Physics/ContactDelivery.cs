@@ -125,13 +125,15 @@ internal sealed class ContactDelivery
     {
         DeliverEvents();
 
-        // Stay for every pair that touched before this step and still does.
+        // Stay for every pair that touched before this step and still does, if anyone listens: the pairs are
+        // gathered first (hooks may end contacts), and those nobody listens to are left out at once, which
+        // is most of a level's pairs (crates on walls, the character on the floor).
         _stayScratch.Clear();
         _stayVersions.Clear();
         for (var i = 0; i < _touches.Count; i++)
         {
             var touch = _touches[i];
-            if (touch.BeganStep < _stepIndex)
+            if (touch.BeganStep < _stepIndex && Listened(touch))
             {
                 _stayScratch.Add(touch);
                 _stayVersions.Add(touch.Version);
@@ -146,13 +148,13 @@ internal sealed class ContactDelivery
                 continue;
             }
 
-            // The colliders know their fixtures' sensor flags: the contact and its fixtures are only read for a pair that is listened to.
-            var sensor = touch.A.SensorApplied || touch.B.SensorApplied;
-            var hook = sensor ? BehaviourHooks.SensorStay : BehaviourHooks.ContactStay;
-            if (!Listens(touch.A, hook) && !Listens(touch.B, hook))
+            // A hook of an earlier pair may have switched the listeners off.
+            if (!Listened(touch))
             {
                 continue;
             }
+
+            var sensor = touch.A.SensorApplied || touch.B.SensorApplied;
 
             var e = new PendingContact { Kind = ContactPhase.Stay, A = touch.A, B = touch.B, Sensor = sensor };
             var contact = touch.Contact!;
@@ -261,6 +263,16 @@ internal sealed class ContactDelivery
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// True when a behaviour on either side listens to the pair's stay. The colliders know their fixtures'
+    /// sensor flags: the contact and its fixtures are only read for a pair that is listened to.
+    /// </summary>
+    private static bool Listened(Touch touch)
+    {
+        var hook = touch.A.SensorApplied || touch.B.SensorApplied ? BehaviourHooks.SensorStay : BehaviourHooks.ContactStay;
+        return Listens(touch.A, hook) || Listens(touch.B, hook);
     }
 
     private static bool Listens(Collider c, BehaviourHooks hook) =>

@@ -49,6 +49,12 @@ public sealed class PhysicsWorld
     private Slot[] _slots = [];
     private int[] _work = [];
     private int _workCount;
+
+    // The rigid bodies' indices in list order: a step's work when no static body was told of a change,
+    // so the list of bodies is only walked when a wall was moved or bodies came or went.
+    private int[] _rigid = [];
+    private int _rigidCount;
+    private bool _walkAll = true;
     private int _materialVersion = PhysicsMaterial.Version;
 
     private Vector2 _gravity = new(0f, -9.81f);
@@ -333,7 +339,7 @@ public sealed class PhysicsWorld
                 SyncBody(link);
             }
 
-            if (SyncColliders(link, false, (slots[i].Changed & BodyChanges.Shapes) != 0))
+            if (SyncColliders(link, false, (slots[i].Changed & BodyChanges.Shapes) != 0, slots[i].Poll))
             {
                 link.Rigidbody?.ApplyMass();
             }
@@ -351,6 +357,7 @@ public sealed class PhysicsWorld
         if (materials != _materialVersion)
         {
             _materialVersion = materials;
+            _walkAll = true;
             for (var i = 0; i < slots.Length; i++)
             {
                 slots[i].Changed |= BodyChanges.Shapes;
@@ -359,12 +366,27 @@ public sealed class PhysicsWorld
 
         var work = _work;
         var count = 0;
-        for (var i = 0; i < slots.Length; i++)
+        if (_walkAll)
         {
-            if (slots[i].Rigid | (slots[i].Changed != BodyChanges.None))
+            _walkAll = false;
+            _rigidCount = 0;
+            for (var i = 0; i < slots.Length; i++)
             {
-                work[count++] = i;
+                if (slots[i].Rigid)
+                {
+                    _rigid[_rigidCount++] = i;
+                }
+
+                if (slots[i].Rigid | (slots[i].Changed != BodyChanges.None))
+                {
+                    work[count++] = i;
+                }
             }
+        }
+        else
+        {
+            count = _rigidCount;
+            _rigid.AsSpan(0, count).CopyTo(work);
         }
 
         _workCount = count;
@@ -397,7 +419,7 @@ public sealed class PhysicsWorld
                 SyncBody(link);
             }
 
-            if (SyncColliders(link, true, (changes & BodyChanges.Shapes) != 0))
+            if (SyncColliders(link, true, (changes & BodyChanges.Shapes) != 0, slot.Poll))
             {
                 rb?.ApplyMass();
             }
@@ -568,9 +590,18 @@ public sealed class PhysicsWorld
     /// Refits the colliders of a body whose fields or transform changed (and, before a step, takes their
     /// surface over); true when the body's mass changed with them. <paramref name="settings"/>: the body
     /// was told a collider setting changed (only then can one differ from what its fixture was given).
+    /// <paramref name="poll"/>: a rigid body with colliders on its children.
     /// </summary>
-    private bool SyncColliders(PhysicsBody link, bool surface, bool settings)
+    private bool SyncColliders(PhysicsBody link, bool surface, bool settings, bool poll)
     {
+        // A body that was only moved, with every collider on its own object (a sliding block, a teleported
+        // ball): its shapes change only with the object's scale or mirror, so they are not visited at all.
+        var scale = OwnerScale(link);
+        if (!settings && !poll && scale == link.ScaleKey)
+        {
+            return false;
+        }
+
         var colliders = CollectionsMarshal.AsSpan(link.Colliders);
         var massChanged = false;
         for (var j = 0; j < colliders.Length; j++)
@@ -578,6 +609,7 @@ public sealed class PhysicsWorld
             massChanged |= SyncCollider(colliders[j], surface, settings);
         }
 
+        link.ScaleKey = scale;
         return massChanged;
     }
 
@@ -803,10 +835,12 @@ public sealed class PhysicsWorld
         {
             var capacity = Math.Max(16, _bodies.Count * 2);
             Array.Resize(ref _work, capacity);
+            Array.Resize(ref _rigid, capacity);
             Array.Resize(ref _slots, capacity);
         }
 
         _slots[link.Index] = new Slot { Rigid = link.Rigidbody is not null, Changed = BodyChanges.All };
+        _walkAll = true;
         link.Transform.Body = link;
     }
 
@@ -819,6 +853,7 @@ public sealed class PhysicsWorld
         last.Index = link.Index;
         _bodies.RemoveAt(lastIndex);
         _slots[lastIndex] = default;
+        _walkAll = true;
         link.Index = -1;
         if (link.Transform.Body == link)
         {
@@ -833,7 +868,9 @@ public sealed class PhysicsWorld
     {
         if (link.Index >= 0)
         {
-            _slots[link.Index].Changed |= what;
+            ref var slot = ref _slots[link.Index];
+            slot.Changed |= what;
+            _walkAll |= !slot.Rigid;
         }
     }
 
@@ -847,6 +884,7 @@ public sealed class PhysicsWorld
 
         ref var slot = ref _slots[link.Index];
         slot.Changed |= BodyChanges.Shapes;
+        _walkAll |= !slot.Rigid;
         slot.Poll = false;
         if (link.Rigidbody is null)
         {
