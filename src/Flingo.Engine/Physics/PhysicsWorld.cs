@@ -759,6 +759,7 @@ public sealed class PhysicsWorld
 
         var t = o.Transform;
         var body = _world.CreateBody(t.Position2D.ToAether(), t.Angle / Degrees, AetherBodyType.Static);
+        body.IgnoreCCD = true; // only bullets are swept (see Rigidbody.isBullet)
         link = new PhysicsBody(this, body, o, null) { SyncedVersion = t.Version };
         body.Tag = link;
         _staticBodies[o] = link;
