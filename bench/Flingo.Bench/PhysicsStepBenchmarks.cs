@@ -218,9 +218,13 @@ public class PhysicsStepBenchmarks
         return o;
     }
 
-    /// <summary>Gives a raw body the surface and damping the engine gives its colliders and rigid bodies by default.</summary>
+    /// <summary>
+    /// Gives a raw body what the engine gives its colliders and rigid bodies by default: their friction,
+    /// their angular damping, and no continuous collision (only bullets are swept).
+    /// </summary>
     private static Body Match(Body body)
     {
+        body.IgnoreCCD = true;
         foreach (var fixture in body.FixtureList)
         {
             fixture.Friction = Collider.DefaultFriction;
