@@ -71,6 +71,12 @@ public class DontGoThroughThingsPhysicsTests : GameTest
 
         // The pad lies on "Ignore Raycast": no cast sees it, so it is not told.
         Assert.Equal(["Gate", "Mark", "Pane"], crossed);
+
+        // Told with the bullet where its ray met each one: the faces of the gate and the mark, then short of the pane.
+        var at = host.Get("Bullet").GetComponent<CrossingProbe>()!.At;
+        Assert.Equal(2.1f, at[0], 0.01f);
+        Assert.Equal(2.5f, at[1], 0.01f);
+        Assert.Equal(4.9f, at[2], 0.01f);
         Assert.Equal(["Bullet"], host.Get("Gate").GetComponent<CrossingProbe>()!.Crossed);
         Assert.Equal(["Bullet"], host.Get("Mark").GetComponent<CrossingProbe>()!.Crossed);
         Assert.Empty(host.Get("Beyond").GetComponent<CrossingProbe>()!.Crossed);
