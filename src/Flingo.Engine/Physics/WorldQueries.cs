@@ -8,9 +8,10 @@ namespace Flingo.Engine;
 /// <summary>
 /// Ray casts, circle casts and overlaps over a physics world. Every query meets sensor colliders unless
 /// it is asked not to; casts never meet colliders on the "Ignore Raycast" layer, so a zone or a pad put
-/// there blocks no beam and no preview (overlaps follow their mask alone). The library's callbacks are made once
-/// and the state of the query being answered is kept in fields, so a query allocates nothing. Every
-/// query first has the world place the bodies told of a change, so it sees an object moved this frame.
+/// there blocks no beam and no preview (overlaps follow their mask alone). The library's callbacks are
+/// made once and the state of the query being answered is kept in fields, so a query allocates nothing.
+/// Every query first has the world place the bodies told of a change, so it sees an object moved this
+/// frame.
 /// </summary>
 internal sealed class WorldQueries
 {
