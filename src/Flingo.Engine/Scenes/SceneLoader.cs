@@ -16,6 +16,9 @@ public sealed class SceneLoader
     private static readonly HashSet<string> ObjectKeys = ["name", "id", "template", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "comment"];
 
     private readonly ComponentRegistry _registry;
+
+    /// <summary>The component (and state behaviour) classes scene files may name.</summary>
+    internal ComponentRegistry Registry => _registry;
     private readonly ContentFolder _content;
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 

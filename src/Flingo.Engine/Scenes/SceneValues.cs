@@ -29,6 +29,8 @@ internal static class SceneValues
         new("Template", t => t == typeof(Template), TemplateByName),
         new("Material", t => t == typeof(Material), (r, v, _) => v.ValueKind == JsonValueKind.Null ? null : Materials.Get(r.String(v))),
         new("AudioClip", t => t == typeof(AudioClip), Clip),
+        new("UiEvent (a button's operations)", t => t == typeof(UiEvent), InterfaceValues.Event),
+        new("StateMachineBehaviour", t => t == typeof(StateMachineBehaviour), InterfaceValues.StateBehaviour),
         new("array, List<T>", t => t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)), List),
         new("a settings class or struct", IsSettingsType, Settings),
     ];
