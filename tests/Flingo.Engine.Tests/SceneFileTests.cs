@@ -122,6 +122,7 @@ public class SceneFileTests
         { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "sides": "Left, Up" } ] } ] }""", "field 'sides': expected one of None, Left, Right (or several of them), got the string \"Left, Up\"" },
         { """{ "objects": [ { "template": "LoopSelf" } ] }""", "the templates hold each other: LoopSelf → LoopSelf" },
         { """{ "objects": [ { "template": "LoopA" } ] }""", "the templates hold each other: LoopA → LoopB → LoopA" },
+        { """{ "objects": [ { "template": "RootCopy" } ] }""", "object 'RootCopy', field 'template': a template's own object cannot be a copy of another template" },
         { """{ "things": [] }""", "broken.json: unknown key \"things\"" },
         { """{ "objects": [ { "name": "A", } """, "broken.json: not valid JSON (line 1" },
     };

@@ -162,6 +162,12 @@ public sealed class SceneLoader
 
             SceneObject o;
             var ownScope = scope;
+            if (templateRoot && e.TryGetProperty("template", out _))
+            {
+                // It would be dropped without a word: a template is one object, its copies go among its children.
+                throw new SceneFileException($"{fileOfElement}: object '{NameOf(e, parent)}', field 'template': a template's own object cannot be a copy of another template; place the copy among its children");
+            }
+
             if (e.TryGetProperty("template", out var templateName) && !templateRoot)
             {
                 if (templateName.ValueKind != JsonValueKind.String)
