@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Flingo.Engine;
 
@@ -13,14 +12,11 @@ namespace Flingo.Engine;
 public sealed class Runtime
 {
     private readonly List<SceneObject> _roots = [];
-    private readonly List<Behaviour?> _behaviours = [];
-    private readonly List<Behaviour> _startQueue = [];
+    private readonly BehaviourList _behaviours = new();
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly Stack<List<Component>> _listPool = new();
     private readonly SceneObject[] _single = new SceneObject[1];
-    private int _behaviourHoles;
-    private int _walking;
     private string? _pendingScene;
     private SceneSource? _pendingSource;
     private SceneSource? _currentSource;
@@ -127,16 +123,16 @@ public sealed class Runtime
         t.GameTime += scaled;
 
         // 3. First frame of the behaviours enabled since the last frame.
-        RunStarts();
+        _behaviours.RunStarts();
 
         // 4. Frame updates.
-        Walk(BehaviourHooks.Update);
+        _behaviours.Walk(BehaviourHooks.Update);
 
         // 5. Due delayed calls.
         Scheduler.RunDue(t.GameTime);
 
         // 6. After-update hooks.
-        Walk(BehaviourHooks.LateUpdate);
+        _behaviours.Walk(BehaviourHooks.LateUpdate);
 
         // 6b. Particle effects and trails follow the frame's final positions.
         Render.Update(scaled, unscaledDelta);
@@ -396,7 +392,6 @@ public sealed class Runtime
     {
         if (c is Behaviour b)
         {
-            b.Hooks = HookTable.For(b.GetType());
             _behaviours.Add(b);
         }
     }
@@ -471,11 +466,7 @@ public sealed class Runtime
             if (c is Behaviour b)
             {
                 b.OnEnable();
-                if (!b.Started && !b.StartQueued)
-                {
-                    b.StartQueued = true;
-                    _startQueue.Add(b);
-                }
+                _behaviours.QueueStart(b);
             }
         }
     }
@@ -513,68 +504,9 @@ public sealed class Runtime
 
     private void RunPhysicsStep()
     {
-        Walk(BehaviourHooks.FixedUpdate);
+        _behaviours.Walk(BehaviourHooks.FixedUpdate);
         Physics.Step(Time.FixedDeltaTime);
         FlushComponentDestroys();
-    }
-
-    private void RunStarts()
-    {
-        // Starts may enable more behaviours; those start in this same pass.
-        for (var i = 0; i < _startQueue.Count; i++)
-        {
-            var b = _startQueue[i];
-            if (b.IsDestroyed)
-            {
-                b.StartQueued = false;
-                continue;
-            }
-
-            if (!b.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            b.StartQueued = false;
-            b.Started = true;
-            b.Start();
-        }
-
-        _startQueue.RemoveAll(static b => !b.StartQueued);
-    }
-
-    private void Walk(BehaviourHooks hook)
-    {
-        _walking++;
-        try
-        {
-            var count = _behaviours.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var b = _behaviours[i];
-                if (b is null || (b.Hooks & hook) == 0 || !b.Started || !b.LiveEnabled || b.IsDestroyed)
-                {
-                    continue;
-                }
-
-                switch (hook)
-                {
-                    case BehaviourHooks.Update:
-                        b.Update();
-                        break;
-                    case BehaviourHooks.FixedUpdate:
-                        b.FixedUpdate();
-                        break;
-                    case BehaviourHooks.LateUpdate:
-                        b.LateUpdate();
-                        break;
-                }
-            }
-        }
-        finally
-        {
-            _walking--;
-        }
     }
 
     private static void MarkDestroyed(SceneObject o)
@@ -643,11 +575,7 @@ public sealed class Runtime
         }
 
         Scheduler.Purge();
-        if (_walking == 0 && _behaviourHoles > 0)
-        {
-            _behaviours.RemoveAll(static b => b is null);
-            _behaviourHoles = 0;
-        }
+        _behaviours.Sweep();
     }
 
     private void TearDown(SceneObject o)
@@ -673,22 +601,9 @@ public sealed class Runtime
 
     private void Unregister(Component c)
     {
-        if (c is not Behaviour b)
+        if (c is Behaviour b)
         {
-            return;
-        }
-
-        var i = _behaviours.IndexOf(b);
-        if (i >= 0)
-        {
-            _behaviours[i] = null;
-            _behaviourHoles++;
-        }
-
-        if (b.StartQueued)
-        {
-            b.StartQueued = false;
-            _startQueue.Remove(b);
+            _behaviours.Remove(b);
         }
     }
 
@@ -734,46 +649,6 @@ public sealed class Runtime
     }
 
     private sealed record SceneSource(string Name, string Json);
-
-    /// <summary>Finds, once per class, which per-frame hooks a behaviour class overrides.</summary>
-    private static class HookTable
-    {
-        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BehaviourHooks> Table = new();
-
-        public static BehaviourHooks For(Type type) => Table.GetOrAdd(type, static t =>
-        {
-            var hooks = BehaviourHooks.None;
-            if (Overrides(t, nameof(Behaviour.Update)))
-            {
-                hooks |= BehaviourHooks.Update;
-            }
-
-            if (Overrides(t, nameof(Behaviour.FixedUpdate)))
-            {
-                hooks |= BehaviourHooks.FixedUpdate;
-            }
-
-            if (Overrides(t, nameof(Behaviour.LateUpdate)))
-            {
-                hooks |= BehaviourHooks.LateUpdate;
-            }
-
-            if (Overrides(t, nameof(Behaviour.OnContactStay), typeof(Contact)))
-            {
-                hooks |= BehaviourHooks.ContactStay;
-            }
-
-            if (Overrides(t, nameof(Behaviour.OnSensorStay), typeof(Collider)))
-            {
-                hooks |= BehaviourHooks.SensorStay;
-            }
-
-            return hooks;
-        });
-
-        private static bool Overrides(Type t, string name, params Type[] parameters) =>
-            t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Behaviour);
-    }
 }
 
 /// <summary>What a runtime is made with; everything left null takes the headless default.</summary>
