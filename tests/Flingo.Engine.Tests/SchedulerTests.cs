@@ -93,6 +93,41 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void CallsRunInOrderOfDueTimeThenOfSchedulingEvenWhenManyFallDueInOneFrame()
+    {
+        // 60 probes scheduled in a shuffled order at three due times, and a repeating call between them.
+        var host = Scenes.Host().LoadText("""{ "objects": [] }""").Step();
+        var probes = new List<Probe>();
+        for (var i = 0; i < 60; i++)
+        {
+            var o = new SceneObject("p" + i);
+            var p = o.AddComponent<Probe>();
+            p.label = "p" + i;
+            host.Runtime.Add(o);
+            probes.Add(p);
+        }
+
+        host.Step();
+        Probe.Journal.Clear();
+        var delays = new[] { 0.2f, 0.1f, 0.3f };
+        var expected = new List<(float Due, int Order, string Label)>();
+        foreach (var i in Enumerable.Range(0, 60).OrderBy(i => (i * 37) % 60))
+        {
+            probes[i].Invoke(nameof(Probe.Ping), delays[i % 3]);
+            expected.Add((delays[i % 3], expected.Count, "p" + i + ".Ping"));
+        }
+
+        probes[7].InvokeRepeating(nameof(Probe.Ping), 0.05f, 0.1f);
+        expected.AddRange([(0.05f, 0, "p7.Ping"), (0.15f, 0, "p7.Ping"), (0.25f, 0, "p7.Ping")]);
+        host.Runtime.Frame(0.3f);
+        probes[7].CancelInvoke();
+
+        var pings = Probe.Journal.Where(l => l.EndsWith(".Ping", StringComparison.Ordinal)).ToList();
+        Assert.Equal(expected.OrderBy(e => e.Due).ThenBy(e => e.Order).Select(e => e.Label), pings);
+        Assert.Equal(0, host.Runtime.Scheduler.Count);
+    }
+
+    [Fact]
     public void AnUnknownOperationNameIsRefusedWhenScheduled()
     {
         var (_, probe) = Start();

@@ -16,49 +16,38 @@ public sealed class Scheduler
     // even when their sum comes out a hair short.
     private const double Tolerance = 1e-6;
 
-    private readonly List<Entry> _entries = [];
-    private readonly List<int> _due = [];
+    // A binary min-heap on (due time, sequence): the next call is found at the top, so a frame in
+    // which many calls fall due costs n log n, not n². A cancelled call stays in the heap, marked,
+    // until it reaches the top or the heap is compacted.
+    private Entry[] _heap = new Entry[16];
+    private int _size;
+    private int _cancelled;
     private long _sequence;
     private int _running;
 
     /// <summary>Pending calls, all behaviours together.</summary>
-    public int Count
-    {
-        get
-        {
-            var n = 0;
-            foreach (var e in _entries)
-            {
-                if (!e.Cancelled)
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
+    public int Count => _size - _cancelled;
 
     internal void Schedule(Behaviour owner, string operation, float delay, float interval)
     {
         var action = Resolve(owner.GetType(), operation);
         var now = Time.TimeSinceStart;
-        _entries.Add(new Entry(owner, operation, action, now + Math.Max(delay, 0f), interval, _sequence++));
+        Push(new Entry(owner, operation, action, now + Math.Max(delay, 0f), interval, _sequence++));
     }
 
     internal void Cancel(Behaviour owner, string? operation)
     {
-        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
-        for (var i = 0; i < entries.Length; i++)
+        for (var i = 0; i < _size; i++)
         {
-            ref var e = ref entries[i];
-            if (e.Owner == owner && (operation is null || e.Operation == operation))
+            ref var e = ref _heap[i];
+            if (!e.Cancelled && e.Owner == owner && (operation is null || e.Operation == operation))
             {
-                e.Cancelled = true;
+                MarkCancelled(ref e);
             }
         }
 
-        if (_running == 0)
+        // Compacted once half the heap is dead, so cancelling call after call stays linear.
+        if (_running == 0 && _cancelled * 2 > _size)
         {
             Compact();
         }
@@ -66,8 +55,9 @@ public sealed class Scheduler
 
     internal bool IsScheduled(Behaviour owner, string operation)
     {
-        foreach (var e in _entries)
+        for (var i = 0; i < _size; i++)
         {
+            ref var e = ref _heap[i];
             if (!e.Cancelled && e.Owner == owner && e.Operation == operation)
             {
                 return true;
@@ -84,37 +74,41 @@ public sealed class Scheduler
         try
         {
             // A repeating call owed several times in one long frame runs each time it is owed.
-            for (var guard = 0; guard < 10_000; guard++)
+            for (var guard = 0; guard < 10_000 && _size > 0;)
             {
-                var next = NextDue(now);
-                if (next < 0)
+                ref var top = ref _heap[0];
+                if (top.Cancelled)
+                {
+                    _cancelled--;
+                    Pop();
+                    continue;
+                }
+
+                if (top.Due > now + Tolerance)
                 {
                     break;
                 }
 
-                var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
-                ref var e = ref entries[next];
+                guard++;
+                var e = Pop();
                 var owner = e.Owner;
-                var action = e.Action;
-                if (e.Interval >= 0f)
-                {
-                    // An interval shorter than the tolerance would be due again at once: such a
-                    // call runs once a frame instead of spinning.
-                    e.Due = e.Interval > 2 * Tolerance ? e.Due + e.Interval : now + (2 * Tolerance);
-                    e.Sequence = _sequence++;
-                }
-                else
-                {
-                    e.Cancelled = true;
-                }
-
                 if (owner.IsDestroyed || owner.SceneObject is null)
                 {
-                    Cancel(owner, null);
+                    // Its other calls are forgotten when the destroyed behaviour is purged.
                     continue;
                 }
 
-                action(owner);
+                if (e.Interval >= 0f)
+                {
+                    // An interval shorter than the tolerance would be due again at once: such a
+                    // call runs once a frame instead of spinning. It is back in the heap before it
+                    // runs, so the call can cancel itself.
+                    e.Due = e.Interval > 2 * Tolerance ? e.Due + e.Interval : now + (2 * Tolerance);
+                    e.Sequence = _sequence++;
+                    Push(e);
+                }
+
+                e.Action(owner);
             }
         }
         finally
@@ -122,7 +116,7 @@ public sealed class Scheduler
             _running--;
         }
 
-        if (_running == 0)
+        if (_running == 0 && _cancelled * 2 > _size)
         {
             Compact();
         }
@@ -131,42 +125,119 @@ public sealed class Scheduler
     /// <summary>Forgets every call of the destroyed behaviours.</summary>
     internal void Purge()
     {
-        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
-        for (var i = 0; i < entries.Length; i++)
+        for (var i = 0; i < _size; i++)
         {
-            if (entries[i].Owner.IsDestroyed)
+            ref var e = ref _heap[i];
+            if (!e.Cancelled && e.Owner.IsDestroyed)
             {
-                entries[i].Cancelled = true;
+                MarkCancelled(ref e);
             }
         }
 
-        if (_running == 0)
+        if (_running == 0 && _cancelled > 0)
         {
             Compact();
         }
     }
 
-    private int NextDue(double now)
+    private void MarkCancelled(ref Entry e)
     {
-        var best = -1;
-        for (var i = 0; i < _entries.Count; i++)
-        {
-            var e = _entries[i];
-            if (e.Cancelled || e.Due > now + Tolerance)
-            {
-                continue;
-            }
+        e.Cancelled = true;
+        _cancelled++;
+    }
 
-            if (best < 0 || e.Due < _entries[best].Due || (e.Due == _entries[best].Due && e.Sequence < _entries[best].Sequence))
+    /// <summary>Drops the cancelled calls and restores the heap order (linear).</summary>
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _size; i++)
+        {
+            if (!_heap[i].Cancelled)
             {
-                best = i;
+                _heap[kept++] = _heap[i];
             }
         }
 
-        return best;
+        Array.Clear(_heap, kept, _size - kept);
+        _size = kept;
+        _cancelled = 0;
+        for (var i = (_size / 2) - 1; i >= 0; i--)
+        {
+            SiftDown(i);
+        }
     }
 
-    private void Compact() => _entries.RemoveAll(static e => e.Cancelled);
+    private void Push(Entry e)
+    {
+        if (_size == _heap.Length)
+        {
+            Array.Resize(ref _heap, _heap.Length * 2);
+        }
+
+        var i = _size++;
+        while (i > 0)
+        {
+            var parent = (i - 1) / 2;
+            if (!Before(e, _heap[parent]))
+            {
+                break;
+            }
+
+            _heap[i] = _heap[parent];
+            i = parent;
+        }
+
+        _heap[i] = e;
+    }
+
+    private Entry Pop()
+    {
+        var top = _heap[0];
+        _size--;
+        if (_size > 0)
+        {
+            _heap[0] = _heap[_size];
+            _heap[_size] = default;
+            SiftDown(0);
+        }
+        else
+        {
+            _heap[0] = default;
+        }
+
+        return top;
+    }
+
+    private void SiftDown(int i)
+    {
+        var e = _heap[i];
+        while (true)
+        {
+            var child = (2 * i) + 1;
+            if (child >= _size)
+            {
+                break;
+            }
+
+            if (child + 1 < _size && Before(_heap[child + 1], _heap[child]))
+            {
+                child++;
+            }
+
+            if (!Before(_heap[child], e))
+            {
+                break;
+            }
+
+            _heap[i] = _heap[child];
+            i = child;
+        }
+
+        _heap[i] = e;
+    }
+
+    // Due time first; of calls due at the same time, the one scheduled first.
+    private static bool Before(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
 
     private static Action<Behaviour> Resolve(Type type, string operation) =>
         Operations.GetOrAdd((type, operation), static key =>
