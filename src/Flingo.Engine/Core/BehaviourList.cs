@@ -18,28 +18,33 @@ internal sealed class BehaviourList
     private int _holes;
     private int _walking;
 
+    /// <summary>Some behaviour left since the last sweep.</summary>
+    public bool HasHoles => _holes > 0;
+
     /// <summary>Takes a newly registered behaviour in at the end.</summary>
     public void Add(Behaviour b)
     {
         b.Hooks = HookTable.For(b.GetType());
+        b.ListSlot = _items.Count;
         _items.Add(b);
     }
 
     /// <summary>Lets a torn-down behaviour go: its place becomes a hole, and it will not start.</summary>
     public void Remove(Behaviour b)
     {
-        var i = _items.IndexOf(b);
-        if (i >= 0)
+        // Each behaviour knows its place, so tearing down a whole scene costs no search.
+        var i = b.ListSlot;
+        if (i >= 0 && i < _items.Count && _items[i] == b)
         {
             _items[i] = null;
             _holes++;
         }
 
-        if (b.StartQueued)
-        {
-            b.StartQueued = false;
-            _startQueue.Remove(b);
-        }
+        b.ListSlot = -1;
+
+        // It stays in the start queue, no longer marked, and is dropped at the end of the next start
+        // pass: the queue may be the one being walked.
+        b.StartQueued = false;
     }
 
     /// <summary>Queues a behaviour that was just enabled for its <see cref="Behaviour.Start"/>, once.</summary>
@@ -59,6 +64,11 @@ internal sealed class BehaviourList
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var b = _startQueue[i];
+            if (!b.StartQueued)
+            {
+                continue;
+            }
+
             if (b.IsDestroyed)
             {
                 b.StartQueued = false;
@@ -116,11 +126,23 @@ internal sealed class BehaviourList
     /// <summary>Closes the holes, unless a walk is running (then the next sweep does).</summary>
     public void Sweep()
     {
-        if (_walking == 0 && _holes > 0)
+        if (_walking > 0 || _holes == 0)
         {
-            _items.RemoveAll(static b => b is null);
-            _holes = 0;
+            return;
         }
+
+        var kept = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_items[i] is { } b)
+            {
+                b.ListSlot = kept;
+                _items[kept++] = b;
+            }
+        }
+
+        _items.RemoveRange(kept, _items.Count - kept);
+        _holes = 0;
     }
 
     /// <summary>Finds, once per class, which per-frame hooks a behaviour class overrides.</summary>

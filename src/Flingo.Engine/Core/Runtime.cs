@@ -16,6 +16,8 @@ public sealed class Runtime
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly Stack<List<Component>> _listPool = new();
+    private readonly Stack<List<SceneObject>> _objectListPool = new();
+    private readonly HashSet<SceneObject> _parentsToSweep = [];
     private readonly SceneObject[] _single = new SceneObject[1];
     private string? _pendingScene;
     private SceneSource? _pendingSource;
@@ -530,7 +532,9 @@ public sealed class Runtime
             return;
         }
 
-        var queued = _componentDestroyQueue.ToArray();
+        // Teardown hooks may destroy more (queued for the next flush) or flush again: the batch is a rented copy.
+        var queued = _listPool.Count > 0 ? _listPool.Pop() : [];
+        queued.AddRange(_componentDestroyQueue);
         _componentDestroyQueue.Clear();
         foreach (var c in queued)
         {
@@ -549,6 +553,9 @@ public sealed class Runtime
 
             Unregister(c);
         }
+
+        queued.Clear();
+        _listPool.Push(queued);
     }
 
     private void FlushDestroyed()
@@ -556,8 +563,10 @@ public sealed class Runtime
         FlushComponentDestroys();
         while (_destroyQueue.Count > 0)
         {
-            var queued = _destroyQueue.ToArray();
+            var queued = RentObjects();
+            queued.AddRange(_destroyQueue);
             _destroyQueue.Clear();
+            var rootsLeft = false;
             foreach (var o in queued)
             {
                 if (o.Runtime is null)
@@ -567,23 +576,52 @@ public sealed class Runtime
 
                 Sleep(o);
                 TearDown(o);
-                o.Parent?.ChildList.Remove(o);
-                _roots.Remove(o);
+                if (o.Parent is { } parent)
+                {
+                    _parentsToSweep.Add(parent);
+                }
+                else
+                {
+                    rootsLeft = true;
+                }
             }
 
+            // The torn-down objects leave their parents' lists and the roots in one pass each, so
+            // tearing down a whole scene costs no search per object.
+            foreach (var parent in _parentsToSweep)
+            {
+                parent.ChildList.RemoveAll(static c => c.IsDestroyed && c.Runtime is null);
+            }
+
+            _parentsToSweep.Clear();
+            if (rootsLeft)
+            {
+                _roots.RemoveAll(static r => r.IsDestroyed && r.Runtime is null);
+            }
+
+            ReturnObjects(queued);
             FlushComponentDestroys();
         }
 
-        Scheduler.Purge();
+        // Only a behaviour that left can have calls to forget.
+        if (_behaviours.HasHoles)
+        {
+            Scheduler.Purge();
+        }
+
         _behaviours.Sweep();
     }
 
     private void TearDown(SceneObject o)
     {
-        foreach (var child in o.ChildList.ToArray())
+        var children = RentObjects();
+        children.AddRange(o.ChildList);
+        foreach (var child in children)
         {
             TearDown(child);
         }
+
+        ReturnObjects(children);
 
         foreach (var c in o.ComponentList)
         {
@@ -597,6 +635,14 @@ public sealed class Runtime
         }
 
         o.Runtime = null;
+    }
+
+    private List<SceneObject> RentObjects() => _objectListPool.Count > 0 ? _objectListPool.Pop() : [];
+
+    private void ReturnObjects(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectListPool.Push(list);
     }
 
     private void Unregister(Component c)
