@@ -37,6 +37,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld();
         Render = new RenderWorld(this);
         Audio = new AudioWorld(this);
+        Effects = new EffectPool(this);
         Loader.ClipResolver = Audio.LoadClip;
         Current = this;
     }
@@ -66,6 +67,9 @@ public sealed class Runtime
     /// <summary>What is heard: audio sources, clips, the backend's command queue, the log.</summary>
     public AudioWorld Audio { get; }
 
+    /// <summary>Copies of effect templates played again and again, reused once they have died out.</summary>
+    public EffectPool Effects { get; }
+
     public IApplication Application { get; }
 
     public AssetCatalogue Assets { get; }
@@ -78,6 +82,12 @@ public sealed class Runtime
 
     /// <summary>The name of the scene loaded last ("" before any).</summary>
     public string SceneName { get; private set; } = "";
+
+    /// <summary>
+    /// Components woken for the first time so far. A frame that wakes some builds them (bodies, colliders,
+    /// the hooks' own setting up), like a load; allocation tests tell such frames from the others by it.
+    /// </summary>
+    public long AwokenComponents { get; private set; }
 
     /// <summary>Objects at the root of the scene, including those kept across scenes.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -181,8 +191,9 @@ public sealed class Runtime
     /// <summary>Places several new objects at once: every one is registered before any is woken.</summary>
     public void AddBatch(IReadOnlyList<SceneObject> objects)
     {
-        foreach (var o in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             Register(o);
             if (o.Parent is null)
             {
@@ -392,6 +403,7 @@ public sealed class Runtime
 
     private void RegisterComponent(Component c)
     {
+        c.EngineRegistered();
         if (c is Behaviour b)
         {
             _behaviours.Add(b);
@@ -403,9 +415,11 @@ public sealed class Runtime
         // Engine components of the whole batch first, so bodies and colliders exist before game code runs.
         // Waking can wake more objects (an Awake that activates another), so lists are rented per call.
         var batch = _listPool.Count > 0 ? _listPool.Pop() : [];
-        foreach (var o in objects)
+
+        // By index: a foreach over the interface would allocate an enumerator at every activation.
+        for (var i = 0; i < objects.Count; i++)
         {
-            CollectActive(o, batch);
+            CollectActive(objects[i], batch);
         }
 
         foreach (var c in batch)
@@ -449,6 +463,7 @@ public sealed class Runtime
         if (!c.Awoken)
         {
             c.Awoken = true;
+            AwokenComponents++;
             c.EngineAwake();
             if (c is Behaviour awakening)
             {

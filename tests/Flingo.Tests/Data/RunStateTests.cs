@@ -26,6 +26,9 @@ public class RunStateTests : GameTest
     {
         ["Flingo.Player.DontGoThroughThings.Receivers"] = "a cache of the receivers each class declares",
         ["Flingo.Data.SaveFileReader.Options"] = "the decoder's fixed limits",
+        ["Flingo.UI.UiInGame+ShownTexts.Times"] = "a table of formatted times, the same in every run",
+        ["Flingo.UI.UiInGame+ShownTexts.Numbers"] = "a table of formatted numbers, the same in every run",
+        ["Flingo.UI.UiInGame+ShownTexts.Percents"] = "a table of formatted percentages, the same in every run",
         ["Flingo.Engine.GlobalColors.<Version>k__BackingField"] = "a change counter: it only goes up, so nothing that read an old colour keeps it",
     };
 
