@@ -83,9 +83,13 @@ public sealed class Runtime
     /// <summary>The name of the scene loaded last ("" before any).</summary>
     public string SceneName { get; private set; } = "";
 
+    /// <summary>Components that have joined the running scene so far (created by a load, a copy of a template, or added).</summary>
+    public long RegisteredComponents { get; private set; }
+
     /// <summary>
-    /// Components woken for the first time so far. A frame that wakes some builds them (bodies, colliders,
-    /// the hooks' own setting up), like a load; allocation tests tell such frames from the others by it.
+    /// Components woken for the first time so far. A frame that wakes objects asleep since they joined
+    /// builds them (bodies, colliders, the hooks' own setting up), like a load; allocation tests tell
+    /// such frames from the others by it.
     /// </summary>
     public long AwokenComponents { get; private set; }
 
@@ -403,6 +407,7 @@ public sealed class Runtime
 
     private void RegisterComponent(Component c)
     {
+        RegisteredComponents++;
         c.EngineRegistered();
         if (c is Behaviour b)
         {

@@ -15,8 +15,9 @@ namespace Flingo.Tests.Performance;
 /// is behind it. Left out of the count, because they build or store things and are not frames of play:
 /// the bytes the physics library allocates inside its own steps (<see cref="PhysicsWorld.LibraryAllocatedBytes"/>,
 /// reported apart); the frame in which a scene loads and the first frame after it (the new scene's
-/// first-frame hooks subscribe to events); frames that wake a component for the first time (an object
-/// asleep since the load is built into the running world, <see cref="Runtime.AwokenComponents"/>); the
+/// first-frame hooks subscribe to events); frames that wake for the first time a component asleep since
+/// it joined (an object kept inactive by the level is built into the running world,
+/// <see cref="Runtime.AwokenComponents"/>), unless the frame also creates objects, which is counted; the
 /// frame in which an attempt ends (a death or a completion writes its record into the progress); and
 /// frames in which the game writes a file (an achievement is stored at once).
 /// </summary>
@@ -71,6 +72,7 @@ public class FrameAllocationTests(ITestOutputHelper output) : GameTest
             var loadsBefore = loads;
             var written = LastWrite();
             var awoken = host.Runtime.AwokenComponents;
+            var registered = host.Runtime.RegisteredComponents;
             var wasPlaying = LevelManager.Instance is { IsPlaying: true };
             var libraryBefore = host.Runtime.Physics.LibraryAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -90,7 +92,9 @@ public class FrameAllocationTests(ITestOutputHelper output) : GameTest
             }
 
             var ended = wasPlaying && LevelManager.Instance is not { IsPlaying: true };
-            if (settling-- > 0 || LastWrite() != written || host.Runtime.AwokenComponents != awoken || ended || !measure)
+            // Waking what was asleep since the load is building it; creating objects in a frame of play is not.
+            var firstWake = host.Runtime.AwokenComponents != awoken && host.Runtime.RegisteredComponents == registered;
+            if (settling-- > 0 || LastWrite() != written || firstWake || ended || !measure)
             {
                 if (measure)
                 {
