@@ -525,5 +525,6 @@ public static class DataManager
         saveRequired = false;
         OnGemsUpdated = null;
         OnHelpsUpdated = null;
+        SaveFile.Forget();
     }
 }

@@ -43,7 +43,45 @@ public class RunStateTests : GameTest
         return data;
     }
 
-    private static IEnumerable<string> RunStaticNames() => StaticsOf(typeof(GameRunState).Assembly.GetTypes().Concat(EngineRunTables)).Select(Name);
+    private static IEnumerable<string> RunStaticNames() => RunMembers().Select(m => m.Name);
+
+    /// <summary>
+    /// Every static that can hold run state, and inside a read-only static holding one of our own objects
+    /// (a file keeper, say) every field of that object, which is run state just the same.
+    /// </summary>
+    private static IEnumerable<Member> RunMembers() =>
+        StaticsOf(typeof(GameRunState).Assembly.GetTypes().Concat(EngineRunTables))
+            .SelectMany(f => Expand(new Member([f])))
+            .OrderBy(m => m.Name, StringComparer.Ordinal);
+
+    private static IEnumerable<Member> Expand(Member member)
+    {
+        var last = member.Path[^1];
+        if (!last.IsInitOnly || !IsOurs(last.FieldType) || member.Path.Length > 3)
+        {
+            yield return member;
+            yield break;
+        }
+
+        for (var t = last.FieldType; t is not null && IsOurs(t); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!IsImmutable(f))
+                {
+                    foreach (var inner in Expand(new Member([.. member.Path, f])))
+                    {
+                        yield return inner;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>A class of the game or the engine that is not a collection.</summary>
+    private static bool IsOurs(Type t) =>
+        t.IsClass && !typeof(IEnumerable).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t)
+        && (t.Assembly == typeof(GameRunState).Assembly || t.Assembly == typeof(Runtime).Assembly);
 
     [Fact]
     public void TheWalkFindsTheStaticsTheListIsKnownToHaveMissedAndTheOnesItKeeps()
@@ -61,13 +99,13 @@ public class RunStateTests : GameTest
     [MemberData(nameof(RunStatics))]
     public void ResetPutsTheStaticBackToItsFreshValue(string name)
     {
-        var field = StaticsOf(typeof(GameRunState).Assembly.GetTypes().Concat(EngineRunTables)).Single(f => Name(f) == name);
-        var fresh = FreshValue(field);
+        var member = RunMembers().Single(m => m.Name == name);
+        var fresh = FreshProcess.Value.Read(member);
 
-        var dirty = Dirty(field);
+        var dirty = Dirty(member);
         GameRunState.Reset();
 
-        var now = field.GetValue(null);
+        var now = member.Get();
         Assert.True(IsFresh(fresh, now, dirty), $"{name} is {Show(now)} after a reset; a fresh run has {Show(fresh)}.");
     }
 
@@ -98,10 +136,11 @@ public class RunStateTests : GameTest
         f.IsInitOnly && (f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(string) || f.FieldType == typeof(Color) || typeof(Delegate).IsAssignableFrom(f.FieldType));
 
     /// <summary>Writes into the static a value no fresh run holds, and returns it.</summary>
-    private static object? Dirty(FieldInfo field)
+    private static object? Dirty(Member member)
     {
+        var field = member.Path[^1];
         var type = field.FieldType;
-        var value = field.GetValue(null);
+        var value = member.Get();
         if (field.IsInitOnly)
         {
             // A read-only table is dirtied through its contents.
@@ -114,8 +153,12 @@ public class RunStateTests : GameTest
                 case IList list:
                     list.Add(Something(type.GetGenericArguments()[0]));
                     return value;
+                case not null when value.GetType().GetMethods().FirstOrDefault(m => m.Name == "Add" && m.GetParameters().Length == 1) is { } add:
+                    var itemType = add.GetParameters()[0].ParameterType;
+                    add.Invoke(value, [itemType == typeof(string) ? "~dirty" : Something(itemType)]);
+                    return value;
                 default:
-                    throw new InvalidOperationException($"{Name(field)}: a read-only {type.Name} this test cannot dirty; teach it, or list it as the same in every run.");
+                    throw new InvalidOperationException($"{member.Name}: a read-only {type.Name} this test cannot dirty; teach it, or list it as the same in every run.");
             }
         }
 
@@ -133,9 +176,9 @@ public class RunStateTests : GameTest
             _ when type.IsEnum => Enum.ToObject(type, Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) + 1),
             _ when typeof(Delegate).IsAssignableFrom(type) => NoOp(type),
             _ when !type.IsValueType => Something(type),
-            _ => throw new InvalidOperationException($"{Name(field)}: a {type.Name} this test cannot dirty; teach it."),
+            _ => throw new InvalidOperationException($"{member.Name}: a {type.Name} this test cannot dirty; teach it."),
         };
-        field.SetValue(null, dirty);
+        member.Set(dirty);
         return dirty;
     }
 
@@ -162,9 +205,9 @@ public class RunStateTests : GameTest
             return fresh is null && now is null;
         }
 
-        if (fresh is ICollection freshItems)
+        if (fresh is IEnumerable freshItems and not string)
         {
-            return now is ICollection items && items.Count == freshItems.Count && !items.Cast<object?>().Any(IsDirtyEntry);
+            return now is IEnumerable items && items.Cast<object?>().Count() == freshItems.Cast<object?>().Count() && !items.Cast<object?>().Any(IsDirtyEntry);
         }
 
         var type = now.GetType();
@@ -182,17 +225,14 @@ public class RunStateTests : GameTest
         return fresh.GetType().FullName == type.FullName && !ReferenceEquals(now, dirty);
     }
 
-    private static bool IsDirtyEntry(object? entry) => entry is DictionaryEntry { Key: "~dirty" };
+    private static bool IsDirtyEntry(object? entry) => entry is DictionaryEntry { Key: "~dirty" } or "~dirty";
 
     private static string Show(object? value) => value switch
     {
         null => "null",
-        ICollection c => $"{c.Count} entries",
+        IEnumerable c and not string => $"{c.Cast<object?>().Count()} entries",
         _ => value.ToString() ?? value.GetType().Name,
     };
-
-    /// <summary>The value of the same static in assemblies loaded afresh, as a new process would have it.</summary>
-    private static object? FreshValue(FieldInfo field) => FreshProcess.Value.Read(field);
 
     private static readonly Lazy<FreshAssemblies> FreshProcess = new(() => new FreshAssemblies());
 
@@ -206,12 +246,24 @@ public class RunStateTests : GameTest
         {
         }
 
-        public object? Read(FieldInfo field)
+        /// <summary>The value of the same member in the assemblies loaded afresh, as a new process would have it.</summary>
+        public object? Read(Member member)
         {
-            var assembly = LoadFromAssemblyName(field.DeclaringType!.Assembly.GetName());
-            var type = assembly.GetType(field.DeclaringType.FullName!, throwOnError: true)!;
-            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
-            return type.GetField(field.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)!.GetValue(null);
+            object? value = null;
+            foreach (var field in member.Path)
+            {
+                var assembly = LoadFromAssemblyName(field.DeclaringType!.Assembly.GetName());
+                var type = assembly.GetType(field.DeclaringType.FullName!, throwOnError: true)!;
+                RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+                var flags = (field.IsStatic ? BindingFlags.Static : BindingFlags.Instance) | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                value = type.GetField(field.Name, flags)!.GetValue(value);
+                if (value is null)
+                {
+                    break;
+                }
+            }
+
+            return value;
         }
 
         protected override Assembly? Load(AssemblyName assemblyName)
@@ -219,5 +271,15 @@ public class RunStateTests : GameTest
             var own = _own.FirstOrDefault(p => Path.GetFileNameWithoutExtension(p) == assemblyName.Name);
             return own is null ? null : LoadFromAssemblyPath(own);
         }
+    }
+
+    /// <summary>A static field, or a field inside the object a read-only static holds.</summary>
+    private sealed record Member(FieldInfo[] Path)
+    {
+        public string Name => string.Join(".", [RunStateTests.Name(Path[0]), .. Path[1..].Select(f => f.Name)]);
+
+        public object? Get() => Path.Aggregate((object?)null, (owner, f) => f.GetValue(owner));
+
+        public void Set(object? value) => Path[^1].SetValue(Path[..^1].Aggregate((object?)null, (owner, f) => f.GetValue(owner)), value);
     }
 }
