@@ -50,6 +50,21 @@ public class SchedulerGrowthBenchmark
 
         _host.Step();
     }
+
+    /// <summary>Schedules one call on every alarm and cancels them one by one, as a group stopping its timers does.</summary>
+    [Benchmark]
+    public void ScheduleAndCancelEach()
+    {
+        foreach (var a in _alarms)
+        {
+            a.Invoke(nameof(Alarm.Ring), 1f);
+        }
+
+        foreach (var a in _alarms)
+        {
+            a.CancelInvoke(nameof(Alarm.Ring));
+        }
+    }
 }
 
 /// <summary>

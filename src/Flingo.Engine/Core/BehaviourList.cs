@@ -18,9 +18,6 @@ internal sealed class BehaviourList
     private int _holes;
     private int _walking;
 
-    /// <summary>Some behaviour left since the last sweep.</summary>
-    public bool HasHoles => _holes > 0;
-
     /// <summary>Takes a newly registered behaviour in at the end.</summary>
     public void Add(Behaviour b)
     {

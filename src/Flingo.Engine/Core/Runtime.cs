@@ -623,12 +623,7 @@ public sealed class Runtime
             FlushComponentDestroys();
         }
 
-        // Only a behaviour that left can have calls to forget.
-        if (_behaviours.HasHoles)
-        {
-            Scheduler.Purge();
-        }
-
+        Scheduler.Purge();
         _behaviours.Sweep();
     }
 
@@ -670,6 +665,7 @@ public sealed class Runtime
         if (c is Behaviour b)
         {
             _behaviours.Remove(b);
+            Scheduler.Forget(b);
         }
     }
 

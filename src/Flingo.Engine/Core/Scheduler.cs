@@ -17,9 +17,12 @@ public sealed class Scheduler
     private const double Tolerance = 1e-6;
 
     // A binary min-heap on (due time, sequence): the next call is found at the top, so a frame in
-    // which many calls fall due costs n log n, not n². A cancelled call stays in the heap, marked,
-    // until it reaches the top or the heap is compacted.
-    private Entry[] _heap = new Entry[16];
+    // which many calls fall due costs n log n, not n². Each behaviour also chains its own pending
+    // calls, so cancelling, asking and forgetting look at that behaviour's calls only. A cancelled
+    // call leaves its behaviour's chain at once and stays in the heap, marked, until it reaches the
+    // top or the heap is compacted. Calls are recycled, so scheduling allocates nothing.
+    private ScheduledCall[] _heap = new ScheduledCall[16];
+    private readonly Stack<ScheduledCall> _free = new();
     private int _size;
     private int _cancelled;
     private long _sequence;
@@ -31,19 +34,37 @@ public sealed class Scheduler
     internal void Schedule(Behaviour owner, string operation, float delay, float interval)
     {
         var action = Resolve(owner.GetType(), operation);
-        var now = Time.TimeSinceStart;
-        Push(new Entry(owner, operation, action, now + Math.Max(delay, 0f), interval, _sequence++));
+        var call = _free.Count > 0 ? _free.Pop() : new ScheduledCall();
+        call.Owner = owner;
+        call.Operation = operation;
+        call.Action = action;
+        call.Interval = interval;
+        call.Due = Time.TimeSinceStart + Math.Max(delay, 0f);
+        call.Sequence = _sequence++;
+        call.Cancelled = false;
+        call.NextOfOwner = owner.FirstCall;
+        owner.FirstCall = call;
+        Push(call);
     }
 
     internal void Cancel(Behaviour owner, string? operation)
     {
-        for (var i = 0; i < _size; i++)
+        ScheduledCall? previous = null;
+        for (var call = owner.FirstCall; call is not null;)
         {
-            ref var e = ref _heap[i];
-            if (!e.Cancelled && e.Owner == owner && (operation is null || e.Operation == operation))
+            var next = call.NextOfOwner;
+            if (operation is null || call.Operation == operation)
             {
-                MarkCancelled(ref e);
+                Unchain(owner, previous, call);
+                call.Cancelled = true;
+                _cancelled++;
             }
+            else
+            {
+                previous = call;
+            }
+
+            call = next;
         }
 
         // Compacted once half the heap is dead, so cancelling call after call stays linear.
@@ -55,10 +76,9 @@ public sealed class Scheduler
 
     internal bool IsScheduled(Behaviour owner, string operation)
     {
-        for (var i = 0; i < _size; i++)
+        for (var call = owner.FirstCall; call is not null; call = call.NextOfOwner)
         {
-            ref var e = ref _heap[i];
-            if (!e.Cancelled && e.Owner == owner && e.Operation == operation)
+            if (call.Operation == operation)
             {
                 return true;
             }
@@ -76,11 +96,11 @@ public sealed class Scheduler
             // A repeating call owed several times in one long frame runs each time it is owed.
             for (var guard = 0; guard < 10_000 && _size > 0;)
             {
-                ref var top = ref _heap[0];
+                var top = _heap[0];
                 if (top.Cancelled)
                 {
                     _cancelled--;
-                    Pop();
+                    Recycle(Pop());
                     continue;
                 }
 
@@ -90,25 +110,34 @@ public sealed class Scheduler
                 }
 
                 guard++;
-                var e = Pop();
-                var owner = e.Owner;
+                var call = Pop();
+                var owner = call.Owner;
+                var action = call.Action;
                 if (owner.IsDestroyed || owner.SceneObject is null)
                 {
-                    // Its other calls are forgotten when the destroyed behaviour is purged.
+                    // Its other calls are forgotten when the destroyed behaviour is torn down.
+                    Unchain(owner, call);
+                    Recycle(call);
                     continue;
                 }
 
-                if (e.Interval >= 0f)
+                if (call.Interval >= 0f)
                 {
                     // An interval shorter than the tolerance would be due again at once: such a
                     // call runs once a frame instead of spinning. It is back in the heap before it
                     // runs, so the call can cancel itself.
-                    e.Due = e.Interval > 2 * Tolerance ? e.Due + e.Interval : now + (2 * Tolerance);
-                    e.Sequence = _sequence++;
-                    Push(e);
+                    call.Due = call.Interval > 2 * Tolerance ? call.Due + call.Interval : now + (2 * Tolerance);
+                    call.Sequence = _sequence++;
+                    Push(call);
+                }
+                else
+                {
+                    // Done before it runs: while it runs, it is no longer pending.
+                    Unchain(owner, call);
+                    Recycle(call);
                 }
 
-                e.Action(owner);
+                action(owner);
             }
         }
         finally
@@ -122,28 +151,60 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>Forgets every call of the destroyed behaviours.</summary>
+    /// <summary>Forgets every call of a behaviour that is torn down.</summary>
+    internal void Forget(Behaviour owner)
+    {
+        if (owner.FirstCall is not null)
+        {
+            Cancel(owner, null);
+        }
+    }
+
+    /// <summary>Drops the cancelled calls once many have gathered (end of frame).</summary>
     internal void Purge()
     {
-        for (var i = 0; i < _size; i++)
-        {
-            ref var e = ref _heap[i];
-            if (!e.Cancelled && e.Owner.IsDestroyed)
-            {
-                MarkCancelled(ref e);
-            }
-        }
-
-        if (_running == 0 && _cancelled > 0)
+        if (_running == 0 && _cancelled > 0 && _cancelled * 4 > _size)
         {
             Compact();
         }
     }
 
-    private void MarkCancelled(ref Entry e)
+    private static void Unchain(Behaviour owner, ScheduledCall call)
     {
-        e.Cancelled = true;
-        _cancelled++;
+        ScheduledCall? previous = null;
+        for (var c = owner.FirstCall; c is not null; c = c.NextOfOwner)
+        {
+            if (c == call)
+            {
+                Unchain(owner, previous, call);
+                return;
+            }
+
+            previous = c;
+        }
+    }
+
+    private static void Unchain(Behaviour owner, ScheduledCall? previous, ScheduledCall call)
+    {
+        if (previous is null)
+        {
+            owner.FirstCall = call.NextOfOwner;
+        }
+        else
+        {
+            previous.NextOfOwner = call.NextOfOwner;
+        }
+
+        call.NextOfOwner = null;
+    }
+
+    private void Recycle(ScheduledCall call)
+    {
+        call.Owner = null!;
+        call.Action = null!;
+        call.Operation = "";
+        call.NextOfOwner = null;
+        _free.Push(call);
     }
 
     /// <summary>Drops the cancelled calls and restores the heap order (linear).</summary>
@@ -152,9 +213,14 @@ public sealed class Scheduler
         var kept = 0;
         for (var i = 0; i < _size; i++)
         {
-            if (!_heap[i].Cancelled)
+            var call = _heap[i];
+            if (call.Cancelled)
             {
-                _heap[kept++] = _heap[i];
+                Recycle(call);
+            }
+            else
+            {
+                _heap[kept++] = call;
             }
         }
 
@@ -167,7 +233,7 @@ public sealed class Scheduler
         }
     }
 
-    private void Push(Entry e)
+    private void Push(ScheduledCall call)
     {
         if (_size == _heap.Length)
         {
@@ -178,7 +244,7 @@ public sealed class Scheduler
         while (i > 0)
         {
             var parent = (i - 1) / 2;
-            if (!Before(e, _heap[parent]))
+            if (!Before(call, _heap[parent]))
             {
                 break;
             }
@@ -187,22 +253,18 @@ public sealed class Scheduler
             i = parent;
         }
 
-        _heap[i] = e;
+        _heap[i] = call;
     }
 
-    private Entry Pop()
+    private ScheduledCall Pop()
     {
         var top = _heap[0];
         _size--;
+        _heap[0] = _heap[_size];
+        _heap[_size] = null!;
         if (_size > 0)
         {
-            _heap[0] = _heap[_size];
-            _heap[_size] = default;
             SiftDown(0);
-        }
-        else
-        {
-            _heap[0] = default;
         }
 
         return top;
@@ -210,7 +272,7 @@ public sealed class Scheduler
 
     private void SiftDown(int i)
     {
-        var e = _heap[i];
+        var call = _heap[i];
         while (true)
         {
             var child = (2 * i) + 1;
@@ -224,7 +286,7 @@ public sealed class Scheduler
                 child++;
             }
 
-            if (!Before(_heap[child], e))
+            if (!Before(_heap[child], call))
             {
                 break;
             }
@@ -233,11 +295,11 @@ public sealed class Scheduler
             i = child;
         }
 
-        _heap[i] = e;
+        _heap[i] = call;
     }
 
     // Due time first; of calls due at the same time, the one scheduled first.
-    private static bool Before(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
+    private static bool Before(ScheduledCall a, ScheduledCall b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
 
     private static Action<Behaviour> Resolve(Type type, string operation) =>
         Operations.GetOrAdd((type, operation), static key =>
@@ -265,15 +327,19 @@ public sealed class Scheduler
         var call = method.CreateDelegate<Action<T>>();
         return b => call((T)b);
     }
+}
 
-    private struct Entry(Behaviour owner, string operation, Action<Behaviour> action, double due, float interval, long sequence)
-    {
-        public readonly Behaviour Owner = owner;
-        public readonly string Operation = operation;
-        public readonly Action<Behaviour> Action = action;
-        public readonly float Interval = interval;
-        public double Due = due;
-        public long Sequence = sequence;
-        public bool Cancelled;
-    }
+/// <summary>One pending delayed or repeating call; recycled by its scheduler.</summary>
+internal sealed class ScheduledCall
+{
+    public Behaviour Owner = null!;
+    public string Operation = "";
+    public Action<Behaviour> Action = null!;
+    public float Interval;
+    public double Due;
+    public long Sequence;
+    public bool Cancelled;
+
+    /// <summary>The next pending call of the same behaviour.</summary>
+    public ScheduledCall? NextOfOwner;
 }
