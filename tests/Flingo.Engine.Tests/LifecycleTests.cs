@@ -169,4 +169,18 @@ public class LifecycleTests
         Assert.DoesNotContain("b.OnDestroy", Probe.Journal);
         Assert.EndsWith("d.OnEnable", Probe.Journal[^1]);
     }
+
+    [Fact]
+    public void TheGameHearsOnceThatItIsEndingWithItsRuntimeCurrent()
+    {
+        var host = Scenes.Host();
+        var heard = new List<Runtime?>();
+        host.Runtime.Quitting += () => heard.Add(Runtime.Current);
+        _ = Scenes.Host(); // another runtime made current meanwhile
+
+        host.Runtime.NotifyQuitting();
+        host.Runtime.NotifyQuitting();
+
+        Assert.Equal([host.Runtime], heard);
+    }
 }

@@ -7,7 +7,9 @@ namespace Flingo.Engine;
 /// the component needs.
 ///
 /// Order of one frame (<see cref="Runtime.Frame"/>):
-/// 1. Input is read.
+/// 1. Input is read, then the interface pass runs (<see cref="UiWorld"/>): canvases are laid out, the
+///    pointer's press, drag, release and click reach the interface element under it (a button's bound
+///    operations run here), scroll views glide, button looks and animators move on the unscaled clock.
 /// 2. Physics steps, as many as the scaled time owes (fixed 0.02 s each). Each step calls
 ///    <see cref="FixedUpdate"/> on every started behaviour, steps the world, then delivers the contact
 ///    hooks (<see cref="OnContactBegin"/>, <see cref="OnContactStay"/>, <see cref="OnContactEnd"/> for solid

@@ -36,6 +36,7 @@ public sealed class Runtime
         Assets = new AssetCatalogue(this);
         Physics = new PhysicsWorld();
         Render = new RenderWorld(this);
+        Ui = new UiWorld(this);
         Audio = new AudioWorld(this);
         Effects = new EffectPool(this);
         Loader.ClipResolver = Audio.LoadClip;
@@ -63,6 +64,9 @@ public sealed class Runtime
 
     /// <summary>What is drawn: cameras, renderers, particle effects, trails.</summary>
     public RenderWorld Render { get; }
+
+    /// <summary>The interface: canvases, their layout, the pointer's routing to buttons and other elements.</summary>
+    public UiWorld Ui { get; }
 
     /// <summary>What is heard: audio sources, clips, the backend's command queue, the log.</summary>
     public AudioWorld Audio { get; }
@@ -99,6 +103,21 @@ public sealed class Runtime
     /// <summary>Raised after a scene was loaded and its objects created (with the scene's name).</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>
+    /// Raised once when the game is about to end (the window closed, Ctrl+C, or a quit the game asked
+    /// for), before the backend lets go: the last moment to store what must not be lost.
+    /// </summary>
+    public event Action? Quitting;
+
+    /// <summary>Tells the game it is ending (the backend calls it once, on its way out).</summary>
+    public void NotifyQuitting()
+    {
+        var quitting = Quitting;
+        Quitting = null;
+        MakeCurrent();
+        quitting?.Invoke();
+    }
+
     /// <summary>Makes this runtime the one the static facades read.</summary>
     public void MakeCurrent() => Current = this;
 
@@ -118,6 +137,9 @@ public sealed class Runtime
         Input.BeginFrame();
         InputSource?.Poll(Input);
         Assets.DeliverCompletions();
+
+        // 1b. The interface pass: layout, the pointer to the element under it, glides and animators on the unscaled clock.
+        Ui.Frame(Input, scaled, unscaledDelta);
 
         // 2. Physics steps owed by the scaled time.
         t.PhysicsDebt += scaled;
@@ -385,6 +407,7 @@ public sealed class Runtime
         }
 
         FlushDestroyed();
+        Ui.Forget();
         SceneName = name;
         _currentSource = source;
         AddBatch(objects);

@@ -12,6 +12,13 @@ namespace Flingo.UI;
 /// come: drawing (the texts and stars are kept here as values until the interface toolkit shows them),
 /// the restart, menu and help buttons and the help button's pulse.
 /// </summary>
+/// <remarks>
+/// The touch surface is the play field: every press that no interface element took (the toolkit
+/// routes each press to the topmost element under it first), so a press on a button never throws
+/// the character. A scene may give it the shape of a <see cref="touchSurface"/> pointer area instead;
+/// then only the presses that reach that area count. Either way the press and the release act in the
+/// frame update, as the stored solutions of the levels expect.
+/// </remarks>
 public sealed class UiInGame : Behaviour
 {
     /// <summary>The single heads-up display.</summary>
@@ -53,8 +60,14 @@ public sealed class UiInGame : Behaviour
     [NotInScene]
     public float Opacity = 1f;
 
+    /// <summary>Optional: the pointer area over the play field, under the display's buttons (none: the whole window outside the interface).</summary>
+    public PointerArea? touchSurface;
+
     /// <summary>The number <see cref="SurvivalProgressText"/> shows; none before the first survival level.</summary>
     private int _shownSurvivalProgress = -1;
+
+    private bool _surfacePressed;
+    private bool _surfaceReleased;
 
     /// <summary>A level scene starts: show the right score texts for its kind, the stars, 0:00 and the help button if a help can be used.</summary>
     public void ResetUi()
@@ -148,19 +161,55 @@ public sealed class UiInGame : Behaviour
         Instance = this;
     }
 
+    protected override void OnEnable()
+    {
+        if (touchSurface is not null)
+        {
+            touchSurface.Pressed += OnSurfacePressed;
+            touchSurface.Released += OnSurfaceReleased;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (touchSurface is not null)
+        {
+            touchSurface.Pressed -= OnSurfacePressed;
+            touchSurface.Released -= OnSurfaceReleased;
+        }
+
+        _surfacePressed = false;
+        _surfaceReleased = false;
+    }
+
     /// <summary>
     /// The touch surface: a press that begins while the level is playing shows the path preview; a
     /// press that ends hides it and, unless a two-finger zoom is under way on a touch screen, moves the character.
     /// </summary>
     protected override void Update()
     {
+        bool pressed;
+        bool released;
+        if (touchSurface is not null)
+        {
+            pressed = _surfacePressed;
+            released = _surfaceReleased;
+            _surfacePressed = false;
+            _surfaceReleased = false;
+        }
+        else
+        {
+            pressed = Input.GetMouseButtonDown(0) && !UiInput.PressOnInterface;
+            released = Input.GetMouseButtonUp(0) && !UiInput.PressOnInterface;
+        }
+
         var playing = LevelManager.Instance is { IsPlaying: true };
-        if (Input.GetMouseButtonDown(0) && playing && PlayerPathPreview.Instance is { } preview)
+        if (pressed && playing && PlayerPathPreview.Instance is { } preview)
         {
             preview.ShowNow = true;
         }
 
-        if (!Input.GetMouseButtonUp(0))
+        if (!released)
         {
             return;
         }
@@ -178,6 +227,10 @@ public sealed class UiInGame : Behaviour
             player.Move();
         }
     }
+
+    private void OnSurfacePressed(PointerEventData e) => _surfacePressed = true;
+
+    private void OnSurfaceReleased(PointerEventData e) => _surfaceReleased = true;
 
     protected override void OnDestroy()
     {
