@@ -4,9 +4,10 @@ namespace Flingo.Devices;
 
 /// <summary>
 /// Fades a block of the interface placed in a level in: two seconds after the level starts it goes
-/// from <see cref="alpha"/> to fully opaque over one second, then switches itself off. The block is
-/// the drawings of its object and of its children (the group whose opacity it sets): each is drawn
-/// at <see cref="alpha"/> times the opacity the scene gave it.
+/// from <see cref="alpha"/> to fully opaque over one second, then switches itself off. On an interface
+/// block the opacity is its <see cref="CanvasGroup"/>'s; on a sign in the level it is that of the
+/// drawings of its object and of its children, each drawn at <see cref="alpha"/> times the opacity the
+/// scene gave it.
 /// </summary>
 public class showIN : Behaviour
 {
@@ -23,14 +24,20 @@ public class showIN : Behaviour
     /// <summary>Starts the fade.</summary>
     public void Show() => state = 1;
 
+    private CanvasGroup? cg;
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<WorldText> _texts = [];
     private float[] _opacities = [];
 
     protected override void Start()
     {
-        SceneObject.GetComponentsInChildren(_sprites, includeInactive: true);
-        SceneObject.GetComponentsInChildren(_texts, includeInactive: true);
+        cg = GetComponent<CanvasGroup>();
+        if (cg is null)
+        {
+            SceneObject.GetComponentsInChildren(_sprites, includeInactive: true);
+            SceneObject.GetComponentsInChildren(_texts, includeInactive: true);
+        }
+
         _opacities = new float[_sprites.Count + _texts.Count];
         for (var i = 0; i < _sprites.Count; i++)
         {
@@ -65,6 +72,11 @@ public class showIN : Behaviour
 
     private void ApplyOpacity()
     {
+        if (cg is not null)
+        {
+            cg.alpha = alpha;
+        }
+
         for (var i = 0; i < _sprites.Count; i++)
         {
             _sprites[i].Alpha = _opacities[i] * alpha;
