@@ -108,6 +108,34 @@ public class WidgetTests
         Assert.Equal(["menu.Say(tile)"], MenuProbe.Calls);
     }
 
+    [Theory]
+    [InlineData("Clamped")]
+    [InlineData("Elastic")]
+    public void ABoundedScrollViewKeepsItsContentOverTheViewOrSpringsItBack(string movement)
+    {
+        var host = Ui.Host(1920, 1080).LoadText(Ui.Scene(Ui.Canvas("Menu", 0, $$"""
+            { "name": "View", "components": [
+                { "component": "RectTransform", "sizeDelta": [1000, 300] }, { "component": "Image" },
+                { "component": "ScrollView", "content": "@Strip", "movementType": "{{movement}}", "elasticity": 0.1 } ],
+              "children": [ { "name": "Strip", "components": [ { "component": "RectTransform", "anchorMin": [0, 0.5], "anchorMax": [0, 0.5], "pivot": [0, 0.5], "sizeDelta": [3000, 300] } ] } ] }
+            """))).Step();
+        var strip = host.Rect("Strip");
+        var start = host.Rect("View").ScreenCenter;
+
+        // Pulled to the right, past the view's left edge.
+        host.Press(start);
+        for (var i = 1; i <= 10; i++)
+        {
+            host.Input.MoveTo(start + new Vector2(20f * i, 0f));
+            host.Step();
+        }
+
+        Assert.Equal(movement == "Clamped" ? 0f : 200f, strip.anchoredPosition.X, 1);
+        host.ReleasePointer();
+        host.StepSeconds(1f);
+        Assert.Equal(0f, strip.anchoredPosition.X, 0);
+    }
+
     [Fact]
     public void AMaskClipsTheElementsUnderItAndPressesOutsideItMissThem()
     {
