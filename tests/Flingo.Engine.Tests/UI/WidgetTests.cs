@@ -91,9 +91,9 @@ public class WidgetTests
         // It glides on the way it went, ever slower, and stops.
         var speed = view.velocity.X;
         Assert.InRange(speed, -1500f * 1.05f, -1500f * 0.6f);
-        var before = strip.anchoredPosition.X;
+        var glideStart = strip.anchoredPosition.X;
         host.Step(25);
-        var gone = before - strip.anchoredPosition.X;
+        var gone = glideStart - strip.anchoredPosition.X;
         Assert.True(gone > 200f, $"glided {gone}");
         Assert.True(view.velocity.X > speed / 2f);
         host.Runtime.MakeCurrent();
@@ -106,6 +106,12 @@ public class WidgetTests
         // A press without movement on the tile is still a click.
         host.Click("Tile");
         Assert.Equal(["menu.Say(tile)"], MenuProbe.Calls);
+
+        // The mouse wheel moves a sideways strip sideways, a notch at a time.
+        var before = strip.anchoredPosition.X;
+        host.Input.Scroll(-2f);
+        host.Step();
+        Assert.Equal(before - (2f * view.scrollSensitivity), strip.anchoredPosition.X, 2);
     }
 
     [Theory]
