@@ -151,13 +151,23 @@ public sealed class PhysicsWorld
     public int OverlapCircle(Vector2 centre, float radius, int layerMask, List<Collider> results, bool hitSensors = true) =>
         _queries.OverlapCircle(centre, radius, layerMask, results, hitSensors);
 
+    /// <summary>
+    /// Bytes the physics library allocated inside its world steps so far (its continuous collision
+    /// builds a distance proxy per pair), so that allocation tests and benchmarks can tell the library's
+    /// allocation from ours. The contact callbacks it makes into the engine during a step are counted
+    /// here too; they allocate nothing.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>Steps the world by <paramref name="dt"/> game seconds and delivers the contact hooks.</summary>
     internal void Step(float dt)
     {
         ApplyDeferred();
         _contacts.BeginStep();
         PrepareBodies(dt);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         FinishBodies();
         _contacts.Deliver();
         ApplyDeferred();

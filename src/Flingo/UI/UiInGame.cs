@@ -116,7 +116,7 @@ public sealed class UiInGame : Behaviour
 
         MovesLeftText = level.levelMode == NormalLevelManager.LevelMode.MaximumTime
             ? GetTimeString(level.MovementsLeft)
-            : level.MovementsLeft.ToString(CultureInfo.InvariantCulture);
+            : ShownTexts.Number(level.MovementsLeft);
     }
 
     /// <summary>Star i shows when the earned stars are at least i.</summary>
@@ -141,15 +141,14 @@ public sealed class UiInGame : Behaviour
         }
 
         _shownSurvivalProgress = progress;
-        SurvivalProgressText = string.Format(CultureInfo.InvariantCulture, "{0}%", progress);
+        SurvivalProgressText = ShownTexts.Percent(progress);
     }
 
     /// <summary>Draws attention to the help button.</summary>
     public void HighLightHelp() => HelpHighlightRequests++;
 
     /// <summary>Minutes, a colon and two-digit seconds: 65 reads 1:05.</summary>
-    public static string GetTimeString(int totalSeconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", totalSeconds / 60, totalSeconds % 60);
+    public static string GetTimeString(int totalSeconds) => ShownTexts.Time(totalSeconds);
 
     protected override void Awake()
     {
@@ -242,4 +241,50 @@ public sealed class UiInGame : Behaviour
     }
 
     internal static void ResetStatics() => Instance = null;
+
+    /// <summary>
+    /// The texts the display shows, each made once per process and handed out again, so a running level
+    /// builds no string: the clock ticks every second and the numbers change at every throw. Values
+    /// outside the tables (an hour or more, a thousand throws) are made when asked.
+    /// </summary>
+    private static class ShownTexts
+    {
+        private static readonly string[] Times = new string[3600];
+        private static readonly string[] Numbers = new string[1000];
+        private static readonly string[] Percents = new string[101];
+
+        static ShownTexts()
+        {
+            // The first ten minutes, every percentage and the usual budgets at once: a first attempt
+            // never waits for a string.
+            for (var i = 0; i < 600; i++)
+            {
+                Times[i] = FormatTime(i);
+            }
+
+            for (var i = 0; i < Percents.Length; i++)
+            {
+                Percents[i] = FormatPercent(i);
+            }
+
+            for (var i = 0; i < 200; i++)
+            {
+                Numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        public static string Time(int totalSeconds) =>
+            (uint)totalSeconds < (uint)Times.Length ? Times[totalSeconds] ??= FormatTime(totalSeconds) : FormatTime(totalSeconds);
+
+        public static string Number(int value) =>
+            (uint)value < (uint)Numbers.Length ? Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+
+        public static string Percent(int value) =>
+            (uint)value < (uint)Percents.Length ? Percents[value] ??= FormatPercent(value) : FormatPercent(value);
+
+        private static string FormatTime(int totalSeconds) =>
+            string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", totalSeconds / 60, totalSeconds % 60);
+
+        private static string FormatPercent(int value) => string.Format(CultureInfo.InvariantCulture, "{0}%", value);
+    }
 }
