@@ -10,7 +10,7 @@ public class KeyInputTests
         host.Step();
         host.Runtime.MakeCurrent();
         Assert.True(Input.GetKeyDown(Key.R));
-        Assert.False(Input.GetKeyDown(Key.Left));
+        Assert.False(Input.GetKeyDown(Key.LeftArrow));
 
         host.Step();
         Assert.False(Input.GetKeyDown(Key.R));

@@ -31,7 +31,7 @@ public sealed class DesktopInput : IInputSource
     private int _submitPresses;
     private readonly List<Key> _keyPresses = [];
 
-    /// <summary>The game's key for each of MonoGame's keys it knows (by the same name; Back is Backspace).</summary>
+    /// <summary>The game's key for each of MonoGame's keys it knows (by the same name, "Arrow" left out; Back is Backspace).</summary>
     private static readonly Dictionary<Keys, Key> GameKeys = MakeKeyTable();
 
     public DesktopInput(GameWindow window)
@@ -171,7 +171,8 @@ public sealed class DesktopInput : IInputSource
         var table = new Dictionary<Keys, Key>();
         foreach (var key in Enum.GetValues<Key>())
         {
-            if (key != Key.None && Enum.TryParse<Keys>(key.ToString(), out var monoGame))
+            var name = key.ToString();
+            if (key != Key.None && Enum.TryParse<Keys>(name.EndsWith("Arrow", StringComparison.Ordinal) ? name[..^5] : name, out var monoGame))
             {
                 table[monoGame] = key;
             }

@@ -52,7 +52,7 @@ public sealed class InputState
     public bool SubmitPressed { get; set; }
 
     /// <summary>The key went down this frame.</summary>
-    public bool KeyPressed(Key key) => (uint)key < (uint)_keysPressed.Length && _keysPressed[(int)key];
+    public bool IsKeyPressed(Key key) => (uint)key < (uint)_keysPressed.Length && _keysPressed[(int)key];
 
     /// <summary>Reports a key that went down this frame.</summary>
     public void PressKey(Key key)
@@ -131,5 +131,5 @@ public static class Input
     public static bool BackKeyPressed => State.BackPressed;
 
     /// <summary>A key of the keyboard went down this frame (repeats of a held key do not count).</summary>
-    public static bool GetKeyDown(Key key) => State.KeyPressed(key);
+    public static bool GetKeyDown(Key key) => State.IsKeyPressed(key);
 }

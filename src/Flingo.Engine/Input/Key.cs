@@ -4,10 +4,10 @@ namespace Flingo.Engine;
 public enum Key
 {
     None = 0,
-    Left,
-    Right,
-    Up,
-    Down,
+    LeftArrow,
+    RightArrow,
+    UpArrow,
+    DownArrow,
     Enter,
     Escape,
     Space,
