@@ -1,5 +1,6 @@
 using Flingo.Devices;
 using Flingo.Engine;
+using Flingo.Theme;
 using Flingo.Player;
 using Flingo.UI;
 
@@ -75,6 +76,12 @@ public sealed class Exit : DeviceBehaviour
         if (GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = isEnabled;
+        }
+
+        // An exit that opens shows its sparks in the theme's contrast colours, fresh and already flowing.
+        if (isEnabled && particlesNormal?.GetComponentInChildren<ParticleSystem>() is { } sparks)
+        {
+            ParticlesPainter.PaintParticles(sparks, ThemeController.MaterialColor.ContrastGradient, null, true, 1f);
         }
 
         IsBehaviourEnabled = isEnabled;
