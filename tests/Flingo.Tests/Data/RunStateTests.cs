@@ -29,6 +29,8 @@ public class RunStateTests : GameTest
         ["Flingo.UI.UiInGame+ShownTexts.Times"] = "a table of formatted times, the same in every run",
         ["Flingo.UI.UiInGame+ShownTexts.Numbers"] = "a table of formatted numbers, the same in every run",
         ["Flingo.UI.UiInGame+ShownTexts.Percents"] = "a table of formatted percentages, the same in every run",
+        ["Flingo.Skins.SkinPictures.Drawn"] = "the characters' pictures, drawn once per process: each depends only on its character",
+        ["Flingo.Skins.SkinController.SecondCharacterCandidates"] = "the fixed list of the second character's candidates",
         ["Flingo.Theme.ThemeController.Palette"] = "the fixed colours of the sixteen themes",
         ["Flingo.Theme.ThemeMaterials.Readers"] = "the fixed table of which material reads which global colour",
         ["Flingo.Theme.PlayerLogoPainter.contrastColors"] = "the logo's fixed colours",
