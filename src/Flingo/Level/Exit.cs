@@ -1,7 +1,7 @@
 using Flingo.Devices;
 using Flingo.Engine;
-using Flingo.Theme;
 using Flingo.Player;
+using Flingo.Theme;
 using Flingo.UI;
 
 namespace Flingo.Level;
