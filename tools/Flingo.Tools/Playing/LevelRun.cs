@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Flingo.Engine;
 using Flingo.Level;
@@ -41,6 +42,14 @@ internal sealed record RunResult(
         .Add("x", Position?.X)
         .Add("y", Position?.Y)
         .ToString();
+}
+
+/// <summary>Where the wall time of a run went: the first load of its scene, and every frame after it.</summary>
+internal sealed class RunTiming
+{
+    public TimeSpan Load { get; set; }
+
+    public TimeSpan Frames { get; set; }
 }
 
 /// <summary>
@@ -88,7 +97,7 @@ internal sealed class LevelRun
     /// scene loaded later, throws <see cref="SceneFileException"/>; a scene without a camera cannot be touched
     /// and throws <see cref="RunFailedException"/> at the first touch.
     /// </summary>
-    public static RunResult Play(ContentFolder content, string scene, IReadOnlyList<ScriptedTouch> touches, double seconds, bool stopAtDeath, Action<string>? report = null)
+    public static RunResult Play(ContentFolder content, string scene, IReadOnlyList<ScriptedTouch> touches, double seconds, bool stopAtDeath, Action<string>? report = null, RunTiming? timing = null)
     {
         var run = new LevelRun(content, touches, report ?? (_ => { }));
         run._host.Runtime.SceneLoaded += run.OnSceneLoaded;
@@ -96,7 +105,7 @@ internal sealed class LevelRun
         FiniteLevelManager.OnLevelCompleted += run.OnLevelCompleted;
         try
         {
-            return run.Run(scene, seconds, stopAtDeath);
+            return run.Run(scene, seconds, stopAtDeath, timing);
         }
         finally
         {
@@ -106,9 +115,11 @@ internal sealed class LevelRun
         }
     }
 
-    private RunResult Run(string scene, double seconds, bool stopAtDeath)
+    private RunResult Run(string scene, double seconds, bool stopAtDeath, RunTiming? timing)
     {
+        var clock = Stopwatch.StartNew();
         _host.Load(scene);
+        var loaded = clock.Elapsed;
         var frames = (long)Math.Ceiling((seconds / FrameDuration) - 1e-4);
         var next = 0;
         var releaseDue = false;
@@ -142,6 +153,12 @@ internal sealed class LevelRun
             {
                 break;
             }
+        }
+
+        if (timing is not null)
+        {
+            timing.Load = loaded;
+            timing.Frames = clock.Elapsed - loaded;
         }
 
         return Result(_touches.Count - next);
