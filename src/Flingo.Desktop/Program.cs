@@ -50,13 +50,19 @@ internal static class Program
                 : $"--scene: there is no scene named \"{scene}\" in {Path.Combine(content.Root, "scenes")}");
         }
 
+        var windowSettings = DataFolder.File(WindowSettings.FileName);
+
+        // Started once everything here has read the data folder: the warm-up has one of its own while it runs.
+        // A picture is one frame: nothing to warm up for.
+        var warmup = options.ScreenshotPath is null ? Warmup.Start(content, options.DataDirectory) : null;
         var gameOptions = new DesktopGameOptions
         {
             Scene = scene,
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
             Frames = options.Frames,
-            WindowSettingsPath = DataFolder.File(WindowSettings.FileName),
+            WindowSettingsPath = windowSettings,
+            BeforeFirstScene = warmup is null ? null : warmup.Wait,
             FirstFrameShown = options.Timing ? ReportStartup : null,
             Content = content,
             Registry = ComponentRegistry.Create(typeof(DeviceBehaviour).Assembly),

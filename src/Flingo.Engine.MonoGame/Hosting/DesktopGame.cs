@@ -125,10 +125,11 @@ public sealed class DesktopGame : Game
         var content = _options.Content ?? ContentFolder.Find();
         _renderer = new RenderBackend(GraphicsDevice, content.Root);
         _audio = AudioOutput.Open();
+        _options.BeforeFirstScene?.Invoke();
         _runtime = new Runtime(new RuntimeOptions
         {
             Clock = new SystemClock(),
-            Input = _input,
+            Input = _options.Input ?? _input,
             Application = Application,
             Content = content,
             Registry = _options.Registry,
@@ -205,6 +206,7 @@ public sealed class DesktopGame : Game
 
     protected override void EndDraw()
     {
+        _options.FrameDrawn?.Invoke();
         base.EndDraw();
         if (!_shown)
         {
@@ -236,6 +238,7 @@ public sealed class DesktopGame : Game
 
     private void RunFrame(Runtime runtime, float delta)
     {
+        _options.FrameStarting?.Invoke(runtime);
         UpdateScreenSize();
         runtime.Frame(delta);
         _audio!.Play(runtime);

@@ -21,6 +21,21 @@ public sealed class DesktopGameOptions
     /// <summary>Frames to run before the picture is taken (or before ending without one); 0 runs until the player quits.</summary>
     public int Frames { get; init; }
 
+    /// <summary>
+    /// Called once on the main thread after the window and the drawing are ready and right before the runtime
+    /// is made and the first scene loaded (the executable waits here for its warm-up).
+    /// </summary>
+    public Action? BeforeFirstScene { get; init; }
+
+    /// <summary>Input to use in place of the mouse and the keys (a frame benchmark's scripted player); null: the player's.</summary>
+    public IInputSource? Input { get; init; }
+
+    /// <summary>Called at the start of every frame's work, before the engine frame runs.</summary>
+    public Action<Runtime>? FrameStarting { get; init; }
+
+    /// <summary>Called at the end of every frame's work: drawn, not yet shown.</summary>
+    public Action? FrameDrawn { get; init; }
+
     /// <summary>Called once, right after the first frame was shown.</summary>
     public Action? FirstFrameShown { get; init; }
 

@@ -1,6 +1,7 @@
 using Flingo.Audio;
 using Flingo.Cameras;
 using Flingo.Devices;
+using Flingo.Engine;
 using Flingo.Level;
 using Flingo.Localization;
 using Flingo.Notifications;
@@ -19,6 +20,18 @@ namespace Flingo.Data;
 /// </summary>
 public static class GameRunState
 {
+    /// <summary>
+    /// A new run over the progress and preferences of <paramref name="dataFolder"/> (null: the usual folder):
+    /// every static back to its start value, the preferences read again and no progress loaded yet.
+    /// </summary>
+    public static void StartIn(string? dataFolder)
+    {
+        Reset();
+        DataFolder.Override(dataFolder);
+        Preferences.Reload();
+        DataManager.Save = new Save();
+    }
+
     /// <summary>Every static of the game back to its start-of-run value.</summary>
     public static void Reset()
     {

@@ -27,9 +27,7 @@ internal sealed class GameRun : IDisposable
             throw;
         }
 
-        Preferences.Reload();
-        GameRunState.Reset();
-        DataManager.Save = new Save();
+        GameRunState.StartIn(folder);
     }
 
     /// <summary>A run in a new, empty temporary data folder: a new game.</summary>
@@ -40,10 +38,7 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        GameRunState.Reset();
-        DataFolder.Override(null);
-        Preferences.Reload();
-        DataManager.Save = new Save();
+        GameRunState.StartIn(null);
         if (_temporary is not null)
         {
             try
