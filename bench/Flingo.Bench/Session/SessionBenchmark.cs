@@ -9,10 +9,12 @@ namespace Flingo.Bench.Session;
 
 /// <summary>
 /// The frame-time benchmark of the scripted session (<see cref="SessionScript"/>), run as
-/// "session [headless|desktop] [--no-warmup]" (both hosts when neither is named): through the headless host, and through
+/// "session [headless|desktop|first-use] [--no-warmup]" (both hosts when none is named): through the headless host, and through
 /// the real desktop host offscreen (SDL_VIDEODRIVER=offscreen unless a display is asked for), with the
 /// executable's warm-up (unless --no-warmup, to see what it saves), at 60 fixed frames a second without waiting for the screen. Each is best run
 /// in a process of its own, as a player's game is: the first of them pays for the code's first use.
+/// "first-use" times, in a process of its own, the first store of the progress, the first read of the
+/// save file and the first scene load, in that order (the costs a player meets once per start).
 /// Exit code 0 when every frame after the first fits in a 60 Hz frame, 1 when one does not or the
 /// script could not be played.
 /// </summary>
@@ -29,6 +31,7 @@ internal static class SessionBenchmark
             {
                 "headless" => InDataFolder(Headless),
                 "desktop" => InDataFolder(() => Desktop(warm)),
+                "first-use" => InDataFolder(FirstUse),
                 _ => throw new ArgumentException($"session: unknown host \"{host}\" (headless or desktop)"),
             };
         }
@@ -103,6 +106,23 @@ internal static class SessionBenchmark
     }
 
     private static string? DataFolderInUse { get; set; }
+
+    private static bool FirstUse()
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        var clock = Stopwatch.StartNew();
+        DataManager.Save.earnedCoins = 5;
+        DataManager.Store();
+        var store = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        _ = SaveFileReader.ReadFile(DataManager.SavedDataPath);
+        var read = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        new HeadlessHost(1f / 60f, ContentFolder.Find(), typeof(DeviceBehaviour).Assembly).Load(SessionScript.FirstScene);
+        var load = clock.Elapsed.TotalMilliseconds;
+        Console.WriteLine(string.Create(c, $"first use in this process: store {store:0.0} ms, save read {read:0.0} ms, scene load ({SessionScript.FirstScene}) {load:0.0} ms"));
+        return true;
+    }
 
     private static bool Finish(FrameRecord record, SessionPlayer? player, string host, double load)
     {
