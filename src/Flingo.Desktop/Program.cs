@@ -33,7 +33,7 @@ internal static class Program
             try
             {
                 DataFolder.Override(dataDirectory);
-                _ = DataFolder.Path; // made here, so a folder that cannot be made is named before the window opens
+                _ = DataFolder.Make(); // made here, so a folder that cannot be made is named before the window opens
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

@@ -75,6 +75,71 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, Preferences.GetInt("Sound"));
     }
 
+    public static TheoryData<string, byte[]> BadlyEncodedFiles => new()
+    {
+        { "invalid UTF-8 in a value", [.. "{ \"Language\": \""u8, 0xC3, 0x28, .. "\" }"u8] },
+        { "invalid UTF-8 in a key", [.. "{ \""u8, 0xFF, 0xFE, .. "\": 1 }"u8] },
+        { "a lone surrogate in a value", "{ \"Language\": \"\\ud800\" }"u8.ToArray() },
+        { "a lone surrogate in a key", "{ \"\\udc00x\": 1 }"u8.ToArray() },
+        { "over 1 MB", [.. "{ \"Sound\": 0"u8, .. Enumerable.Repeat((byte)' ', 1 << 20), (byte)'}'] },
+    };
+
+    // Before, these stopped the game at start with an exception the reader did not expect, and a huge file was read whole.
+    [Theory]
+    [MemberData(nameof(BadlyEncodedFiles))]
+    public void ABadlyEncodedOrOversizedFileIsKeptAsideLikeAnyDamagedOne(string what, byte[] content)
+    {
+        var path = Path.Combine(_folder, Preferences.FileName);
+        File.WriteAllBytes(path, content);
+        var lines = new List<string>();
+        using (Log.Attach(lines.Add))
+        {
+            Assert.Equal(7, Preferences.GetInt("Sound", 7));
+            Assert.Equal("none", Preferences.GetString("Language", "none"));
+        }
+
+        Assert.Contains("could not be read", Assert.Single(lines), StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(_folder, Preferences.FileName + ".damaged-*"));
+        Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), what);
+    }
+
+    [Theory]
+    [MemberData(nameof(FaultyFileSystem.Troubles), MemberType = typeof(FaultyFileSystem))]
+    public void ADiskThatRefusesTheWriteKeepsTheValuesInMemoryTellsOnceAndWritesThemAtTheNextChange(string trouble)
+    {
+        if (trouble == "read-only folder" && !FaultyFileSystem.PermissionsStopWrites)
+        {
+            return; // run as root: permissions stop nothing; the injected read-only disk stands in
+        }
+
+        var path = Path.Combine(_folder, Preferences.FileName);
+        Preferences.SetInt("Sound", 1);
+        var good = File.ReadAllBytes(path);
+        Preferences.Reload();
+        Assert.Equal(1, Preferences.GetInt("Sound")); // read at start, before the trouble
+        var lines = new List<string>();
+        using (Log.Attach(lines.Add))
+        {
+            using (FaultyFileSystem.Trouble(trouble, path))
+            {
+                Preferences.SetInt("Sound", 0);
+                Preferences.SetString("Language", "fr");
+                Preferences.SetInt("batMode", 1);
+                Assert.Equal((0, "fr"), (Preferences.GetInt("Sound", 1), Preferences.GetString("Language")));
+            }
+
+            Assert.Equal(good, File.ReadAllBytes(path));
+            Assert.Equal([Preferences.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
+            Assert.Contains("could not be written", Assert.Single(lines), StringComparison.Ordinal);
+
+            Preferences.SetInt("stgFps", 2);
+        }
+
+        Assert.Contains("written again", lines[^1], StringComparison.Ordinal);
+        Preferences.Reload();
+        Assert.Equal((0, "fr", 1, 2), (Preferences.GetInt("Sound", 1), Preferences.GetString("Language"), Preferences.GetInt("batMode"), Preferences.GetInt("stgFps")));
+    }
+
     [Fact]
     public void AWriteThatFailsHalfwayLeavesTheOldFileIntactAndNoLitter()
     {

@@ -56,25 +56,12 @@ internal static class SaveFixtures
 
     public static Save Read(string name) => SaveFileReader.Read(Bytes(name));
 
-    // The fixtures live in the shared folder beside the repository (or beside one of its parents,
-    // for a work tree checked out below the main one).
+    // The fixtures are kept in tests/fixtures/save and copied beside the test binaries by the build.
     private static string FindFolder()
     {
-        var repository = new DirectoryInfo(AppContext.BaseDirectory);
-        while (repository is not null && !File.Exists(Path.Combine(repository.FullName, "Flingo.sln")))
-        {
-            repository = repository.Parent;
-        }
-
-        for (var folder = repository?.Parent; folder is not null; folder = folder.Parent)
-        {
-            var fixtures = Path.Combine(folder.FullName, "shared", "fixtures", "save");
-            if (Directory.Exists(fixtures))
-            {
-                return fixtures;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No shared/fixtures/save beside the repository above " + AppContext.BaseDirectory);
+        var folder = Path.Combine(AppContext.BaseDirectory, "fixtures", "save");
+        return Directory.Exists(folder)
+            ? folder
+            : throw new DirectoryNotFoundException("The save fixtures were not copied to " + folder);
     }
 }

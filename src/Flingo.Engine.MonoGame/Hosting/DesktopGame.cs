@@ -335,14 +335,7 @@ public sealed class DesktopGame : Game
             Y = _windowedPosition?.Y,
             Fullscreen = _graphics.IsFullScreen,
         };
-        try
-        {
-            settings.Save(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"The window settings could not be kept: {e.Message}");
-        }
+        settings.Save(path); // a disk that refuses it is told in the log; the game ends all the same
     }
 
     private static bool IsOnScreen(Point p)

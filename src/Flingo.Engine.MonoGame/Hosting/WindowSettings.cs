@@ -6,7 +6,8 @@ namespace Flingo.Engine.MonoGame.Hosting;
 /// <summary>
 /// Where the window was and how big, and whether the game ran full screen, kept between runs in
 /// "window.json" in the data folder. A missing or damaged file gives the defaults (and one log line
-/// for a damaged one); it is never in the way of starting the game.
+/// for a damaged one, which is kept aside); neither it nor a disk that refuses the write is ever in
+/// the way of starting or ending the game.
 /// </summary>
 public sealed record WindowSettings
 {
@@ -22,6 +23,8 @@ public sealed record WindowSettings
 
     /// <summary>The largest window size read back (a sanity bound, far above any display).</summary>
     public const int MaximumSize = 16384;
+
+    private static readonly DataFile SettingsFile = new("Window settings");
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -46,40 +49,21 @@ public sealed record WindowSettings
 
     public static WindowSettings Default { get; } = new();
 
-    /// <summary>Reads the settings from <paramref name="path"/>; the defaults when there is none or it cannot be read.</summary>
-    public static WindowSettings Load(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return Default;
-        }
+    /// <summary>
+    /// Reads the settings from <paramref name="path"/>; the defaults when there is none or it cannot be
+    /// read. A damaged file (bad text or encoding, values out of range, over 1 MB) is kept aside, so the
+    /// next write never replaces it, and one log line says so.
+    /// </summary>
+    public static WindowSettings Load(string path) =>
+        SettingsFile.TryLoad(path, DataFile.MaximumSettingsLength, Decode, "using the default window", out var read) ? read! : Default;
 
-        string problem;
-        try
-        {
-            var read = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllBytes(path), Json);
-            if (read is not null && read.IsSane())
-            {
-                return read;
-            }
+    /// <summary>Writes the settings to <paramref name="path"/> in one step; false (told once in the log) when the disk refused.</summary>
+    public bool Save(string path) => SettingsFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
 
-            problem = "its values are out of range";
-        }
-        catch (JsonException e)
-        {
-            problem = "it is not valid (" + e.Message + ")";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "it cannot be read (" + e.Message + ")";
-        }
-
-        Log.Write($"Window settings {path}: {problem}; using the default window.");
-        return Default;
-    }
-
-    /// <summary>Writes the settings to <paramref name="path"/> in one step.</summary>
-    public void Save(string path) => AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+    private static WindowSettings Decode(byte[] bytes) =>
+        JsonSerializer.Deserialize<WindowSettings>(bytes, Json) is { } read && read.IsSane()
+            ? read
+            : throw new InvalidDataException("its values are out of range");
 
     private bool IsSane() =>
         Width is >= MinimumWidth and <= MaximumSize

@@ -13,7 +13,7 @@ public static class DataFolder
 
     private static string? _override;
 
-    /// <summary>The folder in use; created on first use.</summary>
+    /// <summary>The folder in use; created on first use when it can be (a write into it says when it cannot).</summary>
     public static string Path
     {
         get
@@ -23,9 +23,28 @@ public static class DataFolder
                 ?? System.IO.Path.Combine(
                     Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create),
                     "Flingo");
-            Directory.CreateDirectory(path);
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception e) when (AtomicFile.IsDiskFailure(e))
+            {
+                // Reading finds nothing there and every write reports the trouble; the game still starts.
+            }
+
             return path;
         }
+    }
+
+    /// <summary>
+    /// Makes the folder in use now and returns it; an error of the disk reaches the caller, so a folder
+    /// named on the command line that cannot be made is refused before anything runs.
+    /// </summary>
+    public static string Make()
+    {
+        var path = Path;
+        Directory.CreateDirectory(path);
+        return path;
     }
 
     /// <summary>Moves the data folder for this process (null goes back to the default).</summary>

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Flingo.Engine;
@@ -6,8 +5,9 @@ namespace Flingo.Engine;
 /// <summary>
 /// The preferences store: small settings and counters (integers and strings by key) kept in
 /// "preferences.json" in the data folder. Every change is written at once and atomically, so a
-/// crash never leaves half a file; a file that cannot be read is moved aside, the defaults take its
-/// place, and one log line says so.
+/// crash never leaves half a file; a file that cannot be read (damaged, badly encoded, or over
+/// 1 MB) is moved aside, the defaults take its place, and one log line says so. A write the disk
+/// refuses keeps the values in memory for the run, is told once, and is tried again at the next change.
 /// </summary>
 public static class Preferences
 {
@@ -16,6 +16,7 @@ public static class Preferences
 
     private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+    private static readonly DataFile PreferencesFile = new("Preferences file");
     private static string? _loadedFrom;
 
     /// <summary>True when the key holds an integer or a string.</summary>
@@ -98,41 +99,47 @@ public static class Preferences
         Ints.Clear();
         Strings.Clear();
         _loadedFrom = path;
-        if (!File.Exists(path))
+        if (PreferencesFile.TryLoad(path, DataFile.MaximumSettingsLength, Decode, "the defaults are used", out var read))
         {
-            return;
-        }
-
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            foreach (var (key, value) in read.Ints)
             {
-                throw new JsonException("the file does not hold an object");
+                Ints[key] = value;
             }
 
-            foreach (var property in document.RootElement.EnumerateObject())
+            foreach (var (key, value) in read.Strings)
             {
-                switch (property.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when property.Value.TryGetInt32(out var i):
-                        Ints[property.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        Strings[property.Name] = property.Value.GetString()!;
-                        break;
-                    default:
-                        throw new JsonException($"the key \"{property.Name}\" holds neither an integer nor a string");
-                }
+                Strings[key] = value;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+    }
+
+    /// <summary>The keys of a preferences file; anything else than an object of integers and strings is a damaged file.</summary>
+    private static (Dictionary<string, int> Ints, Dictionary<string, string> Strings) Decode(byte[] bytes)
+    {
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var document = JsonDocument.Parse(bytes);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            Ints.Clear();
-            Strings.Clear();
-            var aside = AtomicFile.MoveAside(path, "damaged");
-            Log.Write($"Preferences file {path} could not be read ({e.Message}); it was moved to {aside} and the defaults are used.");
+            throw new JsonException("the file does not hold an object");
         }
+
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            switch (property.Value.ValueKind)
+            {
+                case JsonValueKind.Number when property.Value.TryGetInt32(out var i):
+                    ints[property.Name] = i;
+                    break;
+                case JsonValueKind.String:
+                    strings[property.Name] = property.Value.GetString()!;
+                    break;
+                default:
+                    throw new JsonException($"the key \"{property.Name}\" holds neither an integer nor a string");
+            }
+        }
+
+        return (ints, strings);
     }
 
     private static void Write()
@@ -154,6 +161,7 @@ public static class Preferences
             json.WriteEndObject();
         }
 
-        AtomicFile.Write(FilePath, buffer.ToArray());
+        // A failed write leaves the values in memory and the last good file as it was; the next change writes them all.
+        PreferencesFile.Write(FilePath, buffer.ToArray());
     }
 }

@@ -26,6 +26,9 @@ public static class DataManager
     /// <summary>The previous save file, kept by every write so that a damaged file still leaves the progress before it.</summary>
     public static string BackupPath => SavedDataPath + ".bak";
 
+    /// <summary>How the save file meets a disk that refuses it.</summary>
+    private static readonly DataFile SaveFile = new("Save file");
+
     /// <summary>Raised after the gem counters changed.</summary>
     public static event Action? OnGemsUpdated;
 
@@ -35,46 +38,49 @@ public static class DataManager
     /// <summary>
     /// Reads the save file, or starts a new game and writes it. A file that cannot be read is never
     /// overwritten: it is moved aside and the backup of the previous write is tried before a new
-    /// game starts. True when progress was read from a file.
+    /// game starts; so is the backup when the file itself is missing. True when progress was read
+    /// from a file.
     /// </summary>
     public static bool Load()
     {
         var path = SavedDataPath;
+        var backup = BackupPath;
+        var disk = FileSystem.Current;
         saveRequired = false;
-        if (!File.Exists(path))
+        SaveFile.Prepare(path);
+        string story;
+        if (disk.Exists(path))
+        {
+            if (TryRead(path, out var read, out var problem))
+            {
+                Adopt(read, storeAnyway: false);
+                return true;
+            }
+
+            story = $"Save file {path} could not be read ({problem}); {SaveFile.SetAside(path, "damaged")}";
+        }
+        else if (disk.Exists(backup))
+        {
+            // No write of the game leaves the backup without the file: another program or a hand took it.
+            story = $"Save file {path} is missing";
+        }
+        else
         {
             Save = new Save();
             Store();
             return false;
         }
 
-        SaveFileException damage;
-        try
+        if (disk.Exists(backup))
         {
-            Adopt(SaveFileReader.ReadFile(path), storeAnyway: false);
-            return true;
-        }
-        catch (SaveFileException e)
-        {
-            damage = e;
-        }
-
-        var aside = AtomicFile.MoveAside(path, "damaged");
-        var backup = BackupPath;
-        var story = $"Save file {path} could not be read ({damage.Message}); it was moved to {aside}";
-        if (File.Exists(backup))
-        {
-            try
+            if (TryRead(backup, out var read, out var problem))
             {
-                Adopt(SaveFileReader.ReadFile(backup), storeAnyway: true);
+                Adopt(read, storeAnyway: true);
                 Log.Write(story + $"; the progress of the backup {backup} was restored.");
                 return true;
             }
-            catch (SaveFileException e)
-            {
-                var backupAside = AtomicFile.MoveAside(backup, "damaged");
-                story += $"; the backup could not be read either ({e.Message}) and was moved to {backupAside}";
-            }
+
+            story += $"; the backup could not be read either ({problem}) and {SaveFile.SetAside(backup, "damaged")}";
         }
 
         Log.Write(story + "; a new game was started.");
@@ -85,13 +91,11 @@ public static class DataManager
 
     /// <summary>
     /// Writes the whole record. The file is replaced in one step and the previous one is kept as
-    /// the backup; an error of the disk reaches the caller and leaves <see cref="saveRequired"/> set.
+    /// the backup. A disk that refuses the write (read-only, full, the file held by another program)
+    /// never stops the game and never touches the last good file: the progress stays in memory,
+    /// the log says so once, and <see cref="saveRequired"/> stays set, so the next store tries again.
     /// </summary>
-    public static void Store()
-    {
-        AtomicFile.Write(SavedDataPath, SaveFileWriter.Write(Save), BackupPath);
-        saveRequired = false;
-    }
+    public static void Store() => saveRequired = !SaveFile.Write(SavedDataPath, SaveFileWriter.Write(Save), BackupPath);
 
     public static void StoreIfRequired()
     {
@@ -483,6 +487,23 @@ public static class DataManager
         if (storeNow)
         {
             Store();
+        }
+    }
+
+    /// <summary>Reads a save file; false, with what went wrong, when it is damaged or the disk cannot give it.</summary>
+    private static bool TryRead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Save? save, out string problem)
+    {
+        try
+        {
+            save = SaveFileReader.ReadFile(path);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is SaveFileException || AtomicFile.IsDiskFailure(e))
+        {
+            save = null;
+            problem = e.Message;
+            return false;
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
-using System.Runtime.Serialization;
-using System.Text;
+using Flingo.Engine;
 using static Flingo.Data.SaveFileLayout;
 
 namespace Flingo.Data;
@@ -12,8 +11,12 @@ namespace Flingo.Data;
 /// lengths, another class at the root) ends in one <see cref="SaveFileException"/>. The work done is
 /// bounded by the file's size, which is itself capped: the decoder reads the stream once, never
 /// allocates by a length it has not seen backed by bytes, and lists are only built after their
-/// claimed room was checked. Members the record does not define are skipped; members it misses
-/// keep their new-game values.
+/// claimed room was checked. Members the record does not define are skipped, so a later version may
+/// add some. A file that lacks a member holding progress (the level lists, the unlocked characters
+/// and achievements, the counters, any member of a level record) is damaged: a flipped bit in a
+/// member's name must never read as a new game. Only the infinite level (a kind no level uses),
+/// the character offer's level and the format mark may be missing; they keep their new-game values.
+/// A list stored as null reads as an empty one, which the correction step fills and marks for rewriting.
 /// </summary>
 public static class SaveFileReader
 {
@@ -31,7 +34,7 @@ public static class SaveFileReader
     /// <summary>Reads the save file at <paramref name="path"/>. Errors of the disk itself reach the caller.</summary>
     public static Save ReadFile(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var stream = FileSystem.Current.OpenRead(path);
         RefuseIfTooLong(stream.Length);
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
@@ -54,8 +57,10 @@ public static class SaveFileReader
 
             return ReadSave(record);
         }
-        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException or DecoderFallbackException)
+        catch (Exception e) when (e is not SaveFileException)
         {
+            // Whatever the decoder raises on a damaged file (a negative length read as an I/O error, a
+            // bad encoding, an impossible record) is one kind of trouble for the game: a damaged file.
             throw new SaveFileException("the file is damaged: " + e.Message, e);
         }
     }
@@ -71,36 +76,34 @@ public static class SaveFileReader
     private static Save ReadSave(ClassRecord record)
     {
         var save = new Save();
-        save.survivalLevels = ReadRecordList(record, nameof(Save.survivalLevels), SurvivalLevelClass, SurvivalLevelDto.NeverPlayed)
-            ?? save.survivalLevels;
-        save.normalLevels = ReadRecordList(record, nameof(Save.normalLevels), NormalLevelClass, NormalLevelDto.NeverPlayed)
-            ?? save.normalLevels;
+        save.survivalLevels = ReadRecordList(record, nameof(Save.survivalLevels), SurvivalLevelClass, SurvivalLevelDto.NeverPlayed);
+        save.normalLevels = ReadRecordList(record, nameof(Save.normalLevels), NormalLevelClass, NormalLevelDto.NeverPlayed);
         if (Member(record, nameof(Save.infiniteLevel)) is { } infinite)
         {
             save.infiniteLevel = ReadLevel(AsClass(infinite, InfiniteLevelClass, nameof(Save.infiniteLevel)), InfiniteLevelDto.NeverPlayed());
         }
 
-        save.spentCoins = ReadInt32(record, nameof(Save.spentCoins), save.spentCoins);
-        save.earnedCoins = ReadInt32(record, nameof(Save.earnedCoins), save.earnedCoins);
-        save.spentHelp = ReadInt32(record, nameof(Save.spentHelp), save.spentHelp);
-        save.earnedHelp = ReadInt32(record, nameof(Save.earnedHelp), save.earnedHelp);
-        save.currentNormalLevel = ReadInt32(record, nameof(Save.currentNormalLevel), save.currentNormalLevel);
-        save.currentSurvivalLevel = ReadInt32(record, nameof(Save.currentSurvivalLevel), save.currentSurvivalLevel);
-        save.unlockedSkins = ReadFlagList(record, nameof(Save.unlockedSkins)) ?? save.unlockedSkins;
-        save.unlockedAchievements = ReadFlagList(record, nameof(Save.unlockedAchievements)) ?? save.unlockedAchievements;
-        save.totalPlayedSeconds = ReadInt32(record, nameof(Save.totalPlayedSeconds), save.totalPlayedSeconds);
+        save.spentCoins = RequiredInt32(record, nameof(Save.spentCoins));
+        save.earnedCoins = RequiredInt32(record, nameof(Save.earnedCoins));
+        save.spentHelp = RequiredInt32(record, nameof(Save.spentHelp));
+        save.earnedHelp = RequiredInt32(record, nameof(Save.earnedHelp));
+        save.currentNormalLevel = RequiredInt32(record, nameof(Save.currentNormalLevel));
+        save.currentSurvivalLevel = RequiredInt32(record, nameof(Save.currentSurvivalLevel));
+        save.unlockedSkins = ReadFlagList(record, nameof(Save.unlockedSkins));
+        save.unlockedAchievements = ReadFlagList(record, nameof(Save.unlockedAchievements));
+        save.totalPlayedSeconds = RequiredInt32(record, nameof(Save.totalPlayedSeconds));
         save.charactersPromo = ReadInt32(record, nameof(Save.charactersPromo), save.charactersPromo);
         save.version = ReadInt32(record, nameof(Save.version), save.version);
         return save;
     }
 
-    /// <summary>A list of level records, or null when the file has none. Empty entries become never-played records.</summary>
-    private static List<T>? ReadRecordList<T>(ClassRecord owner, string member, string elementClass, Func<T> neverPlayed)
+    /// <summary>A list of level records; empty when stored as null. Empty entries become never-played records.</summary>
+    private static List<T> ReadRecordList<T>(ClassRecord owner, string member, string elementClass, Func<T> neverPlayed)
         where T : LevelDto
     {
         if (ReadListFields(owner, member, elementClass) is not var (items, size, version))
         {
-            return null;
+            return [];
         }
 
         if (items is not SZArrayRecord<SerializationRecord> records)
@@ -119,11 +122,11 @@ public static class SaveFileReader
         return list;
     }
 
-    private static List<bool>? ReadFlagList(ClassRecord owner, string member)
+    private static List<bool> ReadFlagList(ClassRecord owner, string member)
     {
         if (ReadListFields(owner, member, BooleanClass) is not var (items, size, version))
         {
-            return null;
+            return [];
         }
 
         if (items is not SZArrayRecord<bool> records)
@@ -143,10 +146,10 @@ public static class SaveFileReader
         return list;
     }
 
-    /// <summary>The three stored fields of a list; null when the member is missing or null.</summary>
+    /// <summary>The three stored fields of a list; null when the list is stored as null. A missing member is a damaged file.</summary>
     private static (SerializationRecord Items, int Size, int Version)? ReadListFields(ClassRecord owner, string member, string elementClass)
     {
-        if (Member(owner, member) is not { } value)
+        if (Member(Require(owner, member), member) is not { } value)
         {
             return null;
         }
@@ -192,11 +195,21 @@ public static class SaveFileReader
         return capacity;
     }
 
-    /// <summary>Fills a level record from its stored members, matched by the property each one holds.</summary>
+    /// <summary>
+    /// Fills a level record from its stored members, matched by the property each one holds. Every
+    /// property of the record must be there: one class description serves all records of a class,
+    /// so a lost name would otherwise reset that value in every level.
+    /// </summary>
     private static T ReadLevel<T>(ClassRecord record, T level)
         where T : LevelDto
     {
         var className = record.TypeName.FullName;
+        var missing = level switch
+        {
+            SurvivalLevelDto => LevelMembers.All | LevelMembers.Progress,
+            InfiniteLevelDto => LevelMembers.All | LevelMembers.Distance,
+            _ => LevelMembers.All,
+        };
         foreach (var member in record.MemberNames)
         {
             var value = record.GetRawValue(member);
@@ -204,27 +217,53 @@ public static class SaveFileReader
             {
                 case nameof(LevelDto.Stars):
                     level.Stars = As<int>(value, className, member);
+                    missing &= ~LevelMembers.Stars;
                     break;
                 case nameof(LevelDto.Seconds):
                     level.Seconds = As<int>(value, className, member);
+                    missing &= ~LevelMembers.Seconds;
                     break;
                 case nameof(LevelDto.Trophy):
                     level.Trophy = As<bool>(value, className, member);
+                    missing &= ~LevelMembers.Trophy;
                     break;
                 case nameof(LevelDto.Touches):
                     level.Touches = As<int>(value, className, member);
+                    missing &= ~LevelMembers.Touches;
                     break;
                 case nameof(SurvivalLevelDto.Progress) when level is SurvivalLevelDto survival:
                     survival.Progress = As<int>(value, className, member);
+                    missing &= ~LevelMembers.Progress;
                     break;
                 case nameof(InfiniteLevelDto.Distance) when level is InfiniteLevelDto infinite:
                     infinite.Distance = As<float>(value, className, member);
+                    missing &= ~LevelMembers.Distance;
                     break;
             }
         }
 
-        return level;
+        return missing == 0 ? level : throw new SaveFileException($"the level records of {className} lack {missing}");
     }
+
+    /// <summary>The properties of a level record, to find the ones a damaged class description lost.</summary>
+    [Flags]
+    private enum LevelMembers
+    {
+        Stars = 1,
+        Seconds = 2,
+        Trophy = 4,
+        Touches = 8,
+        All = Stars | Seconds | Trophy | Touches,
+        Progress = 16,
+        Distance = 32,
+    }
+
+    /// <summary>The record itself, when it has the member; a damaged file when it lacks one the progress needs.</summary>
+    private static ClassRecord Require(ClassRecord record, string member) =>
+        record.HasMember(member) ? record : throw new SaveFileException($"{record.TypeName.FullName} has no \"{member}\"");
+
+    private static int RequiredInt32(ClassRecord record, string member) =>
+        As<int>(Require(record, member).GetRawValue(member), record.TypeName.FullName, member);
 
     private static int ReadInt32(ClassRecord record, string member, int missing) =>
         record.HasMember(member) ? As<int>(record.GetRawValue(member), record.TypeName.FullName, member) : missing;

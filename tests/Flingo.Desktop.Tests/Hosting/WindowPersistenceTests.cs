@@ -33,6 +33,8 @@ public sealed class WindowPersistenceTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Equal(damaged ? 1 : 0, run.Output.Split('\n').Count(l => l.Contains("using the default window", StringComparison.Ordinal)));
+        var aside = _data.GetFiles(WindowSettings.FileName + ".damaged-*");
+        Assert.Equal(damaged ? [before!] : [], aside.Select(f => File.ReadAllText(f.FullName)));
 
         // Kept again: a file the game wrote itself at the end, not the one it found (nor none, nor the damaged one).
         Assert.True(File.Exists(SettingsPath), "the window settings were not kept when the game ended");

@@ -1,5 +1,6 @@
 using Flingo.Engine;
 using Flingo.Engine.MonoGame.Hosting;
+using Flingo.Engine.Tests;
 
 namespace Flingo.Desktop.Tests.Hosting;
 
@@ -58,6 +59,62 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal(WindowSettings.Default, loaded);
         var line = Assert.Single(lines);
         Assert.Contains(FilePath, line, StringComparison.Ordinal);
+        AssertKeptAside(System.Text.Encoding.UTF8.GetBytes(content));
+    }
+
+    public static TheoryData<string, byte[]> BadlyEncodedFiles => new()
+    {
+        { "invalid UTF-8", [.. "{ \"width\": \""u8, 0xC3, 0x28, .. "\", \"height\": 900 }"u8] },
+        { "a lone surrogate", "{ \"width\": 1600, \"height\": 900, \"\\ud800\": \"\\ud800\" }"u8.ToArray() },
+        { "over 1 MB", [.. "{ \"width\": 1600, \"height\": 900"u8, .. Enumerable.Repeat((byte)' ', 1 << 20), (byte)'}'] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadlyEncodedFiles))]
+    public void A_badly_encoded_or_oversized_file_gives_the_defaults_and_is_kept_aside(string what, byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+        var lines = new List<string>();
+
+        using (Log.Attach(lines.Add))
+        {
+            Assert.Equal(WindowSettings.Default, WindowSettings.Load(FilePath));
+        }
+
+        Assert.Contains("using the default window", Assert.Single(lines), StringComparison.Ordinal);
+        AssertKeptAside(content);
+        Assert.True(new WindowSettings { Width = 1000, Height = 700 }.Save(FilePath), what);
+        AssertKeptAside(content); // the game's own write at the end goes beside it, never over it
+    }
+
+    [Theory]
+    [MemberData(nameof(FaultyFileSystem.Troubles), MemberType = typeof(FaultyFileSystem))]
+    public void A_disk_that_refuses_the_write_leaves_the_kept_window_and_is_told_once(string trouble)
+    {
+        if (trouble == "read-only folder" && !FaultyFileSystem.PermissionsStopWrites)
+        {
+            return; // run as root: permissions stop nothing; the injected read-only disk stands in
+        }
+
+        var kept = new WindowSettings { Width = 1600, Height = 900 };
+        kept.Save(FilePath);
+        var lines = new List<string>();
+        using (Log.Attach(lines.Add))
+        using (FaultyFileSystem.Trouble(trouble, FilePath))
+        {
+            Assert.False(new WindowSettings { Width = 800, Height = 600 }.Save(FilePath));
+            Assert.False(new WindowSettings { Width = 900, Height = 600 }.Save(FilePath));
+        }
+
+        Assert.Contains("could not be written", Assert.Single(lines), StringComparison.Ordinal);
+        Assert.Equal(kept, WindowSettings.Load(FilePath));
+        Assert.Single(_folder.GetFiles());
+    }
+
+    private void AssertKeptAside(byte[] content)
+    {
+        var aside = Assert.Single(_folder.GetFiles(WindowSettings.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside.FullName));
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class DataManagerLoadTests : IDisposable
         Assert.False(DataManager.saveRequired);
     }
 
-    public static TheoryData<string> Damages => new() { "cut short", "bit rot", "another class", "empty", "text" };
+    public static TheoryData<string> Damages => new() { "cut short", "bit rot", "another class", "empty", "text", "negative name length", "list name flipped", "counter name flipped", "level member name flipped" };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -119,19 +119,76 @@ public sealed class DataManagerLoadTests : IDisposable
     }
 
     [Fact]
-    public void FailedWriteReachesTheCallerAndLeavesTheChangeToStore()
+    public void FailedWriteIsToldOnceAndLeavesTheChangeToStore()
     {
         DataManager.Load();
         File.Delete(_scope.SavePath);
-        Directory.CreateDirectory(_scope.SavePath); // nothing can be written there now
+        Directory.CreateDirectory(_scope.SavePath); // another program put a folder there: nothing can be written now
 
-        var error = Record.Exception(() => DataManager.UpdateCoinNumberData(5, saveNow: true));
+        DataManager.UpdateCoinNumberData(5, saveNow: true);
+        DataManager.UpdateHelpNumberData(1, saveNow: true);
 
-        Assert.True(error is IOException or UnauthorizedAccessException, error?.ToString());
         Assert.True(DataManager.saveRequired);
+        Assert.Contains("could not be written", Assert.Single(_scope.LogLines), StringComparison.Ordinal);
         Directory.Delete(_scope.SavePath);
         DataManager.StoreIfRequired();
-        Assert.Equal(5, SaveFileReader.ReadFile(_scope.SavePath).earnedCoins);
+        Assert.Equal((5, 1), (SaveFileReader.ReadFile(_scope.SavePath).earnedCoins, SaveFileReader.ReadFile(_scope.SavePath).earnedHelp));
+    }
+
+    [Fact]
+    public void AMissingFileWithItsBackupPresentRestoresTheBackup()
+    {
+        var midgame = SaveFixtures.Bytes("midgame");
+        File.WriteAllBytes(_scope.BackupPath, midgame);
+
+        Assert.True(DataManager.Load());
+
+        Assert.Equal(23, DataManager.Save.currentNormalLevel);
+        Assert.Equal(23, SaveFileReader.ReadFile(_scope.SavePath).currentNormalLevel);
+        Assert.Equal(midgame, File.ReadAllBytes(_scope.BackupPath));
+        Assert.Contains("is missing", Assert.Single(_scope.LogLines), StringComparison.Ordinal);
+
+        // The next store keeps the restored progress as the backup, never a new game.
+        DataManager.UpdateCoinNumberData(1, saveNow: true);
+        Assert.Equal(23, SaveFileReader.ReadFile(_scope.BackupPath).currentNormalLevel);
+    }
+
+    [Fact]
+    public void AMissingFileWithADamagedBackupKeepsTheBackupAsideAndStartsANewGame()
+    {
+        var damaged = Damage("cut short");
+        File.WriteAllBytes(_scope.BackupPath, damaged);
+
+        Assert.False(DataManager.Load());
+
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_scope.Folder, "saved.gd.bak.damaged-*"))));
+        Assert.Contains("new game", Assert.Single(_scope.LogLines), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string> Lists => new() { "survivalLevels", "normalLevels", "unlockedSkins", "unlockedAchievements" };
+
+    [Theory]
+    [MemberData(nameof(Lists))]
+    public void AFileWithAListStoredAsNullIsFilledAndRewrittenAtOnce(string list)
+    {
+        var save = new Save { currentNormalLevel = 5, earnedCoins = 12 };
+        switch (list)
+        {
+            case "survivalLevels": save.survivalLevels = null!; break;
+            case "normalLevels": save.normalLevels = null!; break;
+            case "unlockedSkins": save.unlockedSkins = null!; break;
+            default: save.unlockedAchievements = null!; break;
+        }
+
+        var bytes = SaveFileWriter.Write(save);
+        File.WriteAllBytes(_scope.SavePath, bytes);
+
+        Assert.True(DataManager.Load());
+
+        var stored = SaveFileReader.ReadFile(_scope.SavePath);
+        Assert.Equal((5, 90, 5, 28, 20), (stored.currentNormalLevel, stored.normalLevels.Count, stored.survivalLevels.Count, stored.unlockedSkins.Count, stored.unlockedAchievements.Count));
+        Assert.Equal(bytes, File.ReadAllBytes(_scope.BackupPath));
+        Assert.False(DataManager.saveRequired);
     }
 
     private static byte[] Damage(string damage)
@@ -150,6 +207,19 @@ public sealed class DataManagerLoadTests : IDisposable
                 return SaveFileFormatTests.Replace(midgame, "Assets.Scripts.Data.Save", "Assets.Scripts.Data.Sava");
             case "empty":
                 return [];
+            case "negative name length":
+                // The library name's one-byte length (0x3F) replaced by a length prefix that decodes negative.
+                var negative = new List<byte>(midgame);
+                Assert.Equal(0x3F, negative[0x16]);
+                negative.RemoveAt(0x16);
+                negative.InsertRange(0x16, [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]);
+                return [.. negative];
+            case "list name flipped":
+                return SaveFileFormatTests.Replace(midgame, "normalLevels", "normalLevelr");
+            case "counter name flipped":
+                return SaveFileFormatTests.Replace(midgame, "earnedCoins", "earnedCoint");
+            case "level member name flipped":
+                return SaveFileFormatTests.Replace(midgame, "<Touches>", "<Touchez>", occurrence: 2);
             default:
                 return "{ \"currentNormalLevel\": 23 }"u8.ToArray();
         }

@@ -80,6 +80,83 @@ public class SaveFileDamageTests
         }
     }
 
+    // Damage aimed where a reader trusts the file most: every record header, object id, count, name
+    // length and type code of the file, each in turn replaced by values that mislead (negative,
+    // huge, one off, another record's id, another kind of record, a length prefix that decodes
+    // negative or runs past the end).
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void DamageAimedAtHeadersIdsCountsAndLengthsGivesARecordOrARefusal(string fixture)
+    {
+        var bytes = SaveFixtures.Bytes(fixture);
+        var map = SaveFileMap.Of(bytes);
+        Assert.Equal(bytes.Length, map.End); // every byte of the file understood
+        var kinds = map.Fields.GroupBy(f => f.Kind).ToDictionary(g => g.Key, g => g.Count());
+        Assert.True(kinds[SaveFileMap.FieldKind.NameLength] > 40 && kinds[SaveFileMap.FieldKind.RecordHeader] > 100, string.Join(", ", kinds));
+
+        foreach (var field in map.Fields)
+        {
+            foreach (var replacement in Replacements(bytes, field))
+            {
+                var damaged = new List<byte>(bytes);
+                damaged.RemoveRange(field.Offset, field.Size);
+                damaged.InsertRange(field.Offset, replacement);
+                ReadsOrRefuses([.. damaged], $"{field.Kind} at {field.Offset} set to {Convert.ToHexString(replacement)}");
+            }
+        }
+    }
+
+    private static IEnumerable<byte[]> Replacements(byte[] bytes, SaveFileMap.Field field)
+    {
+        switch (field.Kind)
+        {
+            case SaveFileMap.FieldKind.RecordHeader:
+                foreach (var kind in Enumerable.Range(0, 0x18).Append(0x7F).Append(0x80).Append(0xFF))
+                {
+                    yield return [(byte)kind];
+                }
+
+                break;
+            case SaveFileMap.FieldKind.TypeCode:
+                foreach (var code in Enumerable.Range(0, 0x20).Append(0x7F).Append(0xFF))
+                {
+                    yield return [(byte)code];
+                }
+
+                break;
+            case SaveFileMap.FieldKind.NameLength:
+                var length = bytes[field.Offset];
+                byte[][] prefixes =
+                [
+                    [0], [1], [(byte)(length - 1)], [(byte)(length + 1)], [0x7F], [0x80, 0x01], [0xFF, 0x7F],
+                    [0xFF, 0xFF, 0xFF, 0xFF, 0x0F], [0xFF, 0xFF, 0xFF, 0xFF, 0x07], [0x80, 0x80, 0x80, 0x80, 0x80, 0x01], [0x80],
+                ];
+                foreach (var prefix in prefixes)
+                {
+                    yield return prefix;
+                }
+
+                break;
+            case SaveFileMap.FieldKind.Count when field.Size == 1:
+                foreach (var count in new[] { 0, 1, 0xFF, bytes[field.Offset] + 1, bytes[field.Offset] - 1 })
+                {
+                    yield return [(byte)count];
+                }
+
+                break;
+            default:
+                var value = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(field.Offset));
+                foreach (var number in new[] { 0, 1, 2, -1, int.MinValue, int.MaxValue, value + 1, value - 1, value * 2, 3, 12, 17, 106, 107, 0x10000 })
+                {
+                    var replacement = new byte[4];
+                    BinaryPrimitives.WriteInt32LittleEndian(replacement, number);
+                    yield return replacement;
+                }
+
+                break;
+        }
+    }
+
     [Theory]
     [InlineData(SaveFileReader.MaximumListCapacity + 1, "normalLevels")]
     [InlineData(int.MaxValue, "damaged")]

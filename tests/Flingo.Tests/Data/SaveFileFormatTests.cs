@@ -97,22 +97,42 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void UnknownMembersAreSkippedAndMissingOnesDefaulted()
+    public void UnknownMembersAreSkippedAndTheMembersNoProgressLivesInDefaulted()
     {
         var midgame = SaveFixtures.Bytes("midgame");
-        var stars = "LevelDto+<Stars>k__BackingField";
 
-        // Infinite, survival and normal records describe their members in this order.
         var promo = SaveFileReader.Read(Replace(midgame, "charactersPromo", "charactersPromX"));
-        var infinite = SaveFileReader.Read(Replace(midgame, stars, "LevelDto+<Starz>k__BackingField"));
-        var normal = SaveFileReader.Read(Replace(midgame, stars, "LevelDto+<Starz>k__BackingField", occurrence: 2));
+        var infinite = SaveFileReader.Read(Replace(midgame, "infiniteLevel", "infiniteLevex"));
 
-        Assert.Equal((6, 5123), (promo.charactersPromo, promo.totalPlayedSeconds));
-        Assert.Equal((0, 610, 88, 1234.5f), (infinite.infiniteLevel.Stars, infinite.infiniteLevel.Seconds, infinite.infiniteLevel.Touches, infinite.infiniteLevel.Distance));
+        Assert.Equal((6, 5123, 23), (promo.charactersPromo, promo.totalPlayedSeconds, promo.currentNormalLevel));
+        Assert.Equal((0, -1, 0f), (infinite.infiniteLevel.Stars, infinite.infiniteLevel.Seconds, infinite.infiniteLevel.Distance));
         Assert.Equal(2, infinite.survivalLevels[0].Stars);
-        Assert.All(normal.normalLevels, level => Assert.Equal(0, level.Stars));
-        Assert.Equal((20, 3), (normal.normalLevels[0].Seconds, normal.normalLevels[0].Touches));
-        Assert.Equal(1, normal.infiniteLevel.Stars);
+    }
+
+    public static TheoryData<string, string, int, string> LostProgressMembers => new()
+    {
+        // Infinite, survival and normal records describe their members in this order.
+        { "LevelDto+<Stars>k__BackingField", "LevelDto+<Starz>k__BackingField", 0, "Stars" },
+        { "LevelDto+<Stars>k__BackingField", "LevelDto+<Starz>k__BackingField", 2, "Stars" },
+        { "<Progress>k__BackingField", "<Progrest>k__BackingField", 0, "Progress" },
+        { "<Distance>k__BackingField", "<Distancf>k__BackingField", 0, "Distance" },
+        { "normalLevels", "normalLevelr", 0, "normalLevels" },
+        { "survivalLevels", "survivalLevelz", 0, "survivalLevels" },
+        { "unlockedSkins", "unlockedSkinz", 0, "unlockedSkins" },
+        { "unlockedAchievements", "unlockedAchievementz", 0, "unlockedAchievements" },
+        { "spentHelp", "spentHelq", 0, "spentHelp" },
+        { "currentSurvivalLevel", "currentSurvivalLevex", 0, "currentSurvivalLevel" },
+        { "totalPlayedSeconds", "totalPlayedSecondz", 0, "totalPlayedSeconds" },
+    };
+
+    // One flipped bit in a member's name must not read as progress lost: the file is damaged.
+    [Theory]
+    [MemberData(nameof(LostProgressMembers))]
+    public void AFileLackingAMemberThatHoldsProgressIsDamaged(string name, string flipped, int occurrence, string named)
+    {
+        var refusal = Assert.Throws<SaveFileException>(() => SaveFileReader.Read(Replace(SaveFixtures.Bytes("midgame"), name, flipped, occurrence)));
+
+        Assert.Contains(named, refusal.Message, StringComparison.Ordinal);
     }
 
     /// <summary>The file with one occurrence of a name replaced by another of the same length.</summary>

@@ -18,7 +18,7 @@ internal sealed class GameRun : IDisposable
         DataFolder.Override(folder);
         try
         {
-            _ = DataFolder.Path; // made now: a folder that cannot be made is reported before anything runs
+            _ = DataFolder.Make(); // made now: a folder that cannot be made is reported before anything runs
         }
         catch
         {
