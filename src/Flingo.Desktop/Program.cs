@@ -63,6 +63,7 @@ internal static class Program
             Frames = options.Frames,
             WindowSettingsPath = windowSettings,
             BeforeFirstScene = warmup is null ? null : warmup.Wait,
+            TextsToPrepare = warmup is null ? null : warmup.Texts,
             FirstFrameShown = options.Timing ? ReportStartup : null,
             Content = content,
             Registry = ComponentRegistry.Create(typeof(DeviceBehaviour).Assembly),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Flingo.Data;
 using Flingo.Devices;
 using Flingo.Engine;
+using Flingo.Engine.MonoGame.Hosting;
 using Flingo.Level;
 using Flingo.Player;
 using Flingo.UI;
@@ -14,7 +15,8 @@ namespace Flingo.Desktop;
 /// frame drops six frames. At launch, on a thread of its own, the warm-up plays the game headless and
 /// unseen, in a temporary data folder: the devices gallery (every kind of device at work), then the first
 /// level with a throw, a death and its reload, a completion (the store) and the next level it opens;
-/// then it writes and reads the save file format and formats the heads-up display's texts. It runs while
+/// then it writes and reads the save file format and formats the heads-up display's texts, and it notes
+/// the levels' world texts with their sizes, whose glyphs the drawing readies after the first frame. It runs while
 /// the window, the graphics and the fonts are being set up, and the game waits for it only right before
 /// its own first scene, so nothing of the game runs beside it: the game's statics, its data folder and
 /// preferences are its own while it runs and are put back as a new process has them when it ends. Its
@@ -28,9 +30,10 @@ internal sealed class Warmup
     private const float FrameDuration = 1f / 60f;
 
     private readonly Task _task;
+    private readonly List<TextSample> _texts = [];
 
     private Warmup(ContentFolder content, string? dataDirectory) =>
-        _task = Task.Factory.StartNew(() => Run(content, dataDirectory), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _task = Task.Factory.StartNew(() => Run(content, dataDirectory, _texts), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Starts the warm-up; <paramref name="dataDirectory"/> is the data folder the game itself uses (null: the usual one).</summary>
     public static Warmup Start(ContentFolder content, string? dataDirectory) => new(content, dataDirectory);
@@ -38,7 +41,14 @@ internal sealed class Warmup
     /// <summary>Waits until the warm-up has ended and put everything back.</summary>
     public void Wait() => _task.Wait();
 
-    private static void Run(ContentFolder content, string? dataDirectory)
+    /// <summary>The texts of the scenes the warm-up played, as their cameras showed them (after <see cref="Wait"/>), for the drawing to ready their glyphs.</summary>
+    public IReadOnlyList<TextSample> Texts()
+    {
+        _task.Wait();
+        return _texts;
+    }
+
+    private static void Run(ContentFolder content, string? dataDirectory, List<TextSample> texts)
     {
         using var silence = Log.SilenceThisThread();
         string? folder = null;
@@ -46,7 +56,7 @@ internal sealed class Warmup
         {
             folder = Directory.CreateTempSubdirectory("flingo-warmup-").FullName;
             GameRunState.StartIn(folder);
-            Play(content);
+            Play(content, texts);
             SaveFileReader.Read(SaveFileWriter.Write(DataManager.Save));
             for (var seconds = 0; seconds < 120; seconds += 7)
             {
@@ -74,9 +84,17 @@ internal sealed class Warmup
         }
     }
 
-    private static void Play(ContentFolder content)
+    private static void Play(ContentFolder content, List<TextSample> texts)
     {
         var host = new HeadlessHost(FrameDuration, content, typeof(DeviceBehaviour).Assembly);
+        host.Runtime.SceneLoaded += scene =>
+        {
+            // The levels' texts, which a player is about to see; the devices gallery is only a showcase.
+            if (scene.StartsWith("lv", StringComparison.Ordinal) || scene.StartsWith("slv", StringComparison.Ordinal))
+            {
+                CollectTexts(host.Runtime, texts);
+            }
+        };
         foreach (var scene in Scenes.Where(s => File.Exists(content.ScenePath(s))))
         {
             host.Load(scene).Step(30);
@@ -101,6 +119,30 @@ internal sealed class Warmup
         }
 
         host.Step();
+    }
+
+    /// <summary>Every text of the scene just loaded, once per text, size and camera.</summary>
+    private static void CollectTexts(Runtime runtime, List<TextSample> texts)
+    {
+        if (runtime.Render.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        var found = new List<WorldText>();
+        foreach (var root in runtime.Roots)
+        {
+            found.Clear();
+            root.GetComponentsInChildren(found);
+            foreach (var text in found)
+            {
+                var sample = new TextSample(text.text, text.fontSize * Math.Abs(text.Transform.LossyScale.Y), camera.orthographicSize);
+                if (sample.Text.Length > 0 && !texts.Contains(sample))
+                {
+                    texts.Add(sample);
+                }
+            }
+        }
     }
 
     /// <summary>A tap a little above the character: the press, the path preview and the throw.</summary>

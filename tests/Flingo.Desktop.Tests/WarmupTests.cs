@@ -50,4 +50,19 @@ public sealed class WarmupTests : IDisposable
         Assert.Null(PlayerController.Instance);
         Assert.Equal(new Save().earnedCoins, DataManager.Save.earnedCoins);
     }
+
+    [Fact]
+    public void The_warm_up_notes_the_texts_of_the_levels_it_played_with_their_sizes_and_not_the_gallerys()
+    {
+        DataFolder.Override(_player.FullName);
+
+        var texts = Warmup.Start(new ContentFolder(RepositoryFolders.Content), _player.FullName).Texts();
+
+        // Level 1's title and the one of level 2, which its completion opens; the gallery's signs are not for players.
+        var title = Assert.Single(texts, t => t.Text == "LEVEL 1");
+        Assert.Equal(1.1f, title.LineHeight, 3);
+        Assert.True(title.OrthographicSize > 0f);
+        Assert.Contains(texts, t => t.Text == "LEVEL 2");
+        Assert.DoesNotContain(texts, t => t.Text == "FORCES");
+    }
 }

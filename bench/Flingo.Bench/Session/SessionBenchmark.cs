@@ -78,6 +78,7 @@ internal static class SessionBenchmark
             Registry = ComponentRegistry.Create(typeof(DeviceBehaviour).Assembly),
             Frames = 100_000,
             Input = input,
+            TextsToPrepare = warmup is null ? null : warmup.Texts,
             BeforeFirstScene = () =>
             {
                 warmup?.Wait();

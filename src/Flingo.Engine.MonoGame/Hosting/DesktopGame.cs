@@ -36,6 +36,7 @@ public sealed class DesktopGame : Game
     private AudioOutput? _audio;
     private int _appliedFrameRate = int.MinValue;
     private int _framesRun;
+    private Queue<TextSample> _textsToPrepare = new();
     private bool _shown;
     private bool _wasMinimised;
 
@@ -126,6 +127,7 @@ public sealed class DesktopGame : Game
         _renderer = new RenderBackend(GraphicsDevice, content.Root);
         _audio = AudioOutput.Open();
         _options.BeforeFirstScene?.Invoke();
+        _textsToPrepare = new Queue<TextSample>(_options.TextsToPrepare?.Invoke() ?? []);
         _runtime = new Runtime(new RuntimeOptions
         {
             Clock = new SystemClock(),
@@ -197,6 +199,11 @@ public sealed class DesktopGame : Game
 
         GraphicsDevice.SetRenderTarget(null);
         _renderer!.Draw(runtime, bounds.BackBufferWidth, bounds.BackBufferHeight);
+        if (_shown && _textsToPrepare.TryDequeue(out var text))
+        {
+            // Behind the first screens, one text a frame: its first showing later costs no rasterising.
+            _renderer.PrepareText(text.Text, text.LineHeight * bounds.BackBufferHeight / (2f * Math.Max(text.OrthographicSize, 1e-6f)));
+        }
         base.Draw(gameTime);
         if (finished)
         {
