@@ -94,6 +94,11 @@ internal static class Program
             Console.Error.WriteLine($"Flingo: --screenshot: the picture could not be written ({e.Message})");
             return 1;
         }
+        finally
+        {
+            // A game that never reached its first scene (no window could be opened) leaves no warm-up folder behind.
+            warmup?.Wait();
+        }
 
         return 0;
     }
