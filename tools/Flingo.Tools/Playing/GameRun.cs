@@ -27,7 +27,8 @@ internal sealed class GameRun : IDisposable
             throw;
         }
 
-        GameRunState.StartIn(folder);
+        // A new game: the reset also forgets the progress record and re-reads the preferences of this folder.
+        GameRunState.Reset();
     }
 
     /// <summary>A run in a new, empty temporary data folder: a new game.</summary>
@@ -38,7 +39,8 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        GameRunState.StartIn(null);
+        DataFolder.Override(null);
+        GameRunState.Reset();
         if (_temporary is not null)
         {
             try
