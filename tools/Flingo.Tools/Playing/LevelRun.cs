@@ -83,6 +83,9 @@ internal sealed class LevelRun
     private LevelRun(ContentFolder content, IReadOnlyList<ScriptedTouch> touches, Action<string> report)
     {
         _host = new HeadlessHost(FrameDuration, content, typeof(PlayerController).Assembly);
+
+        // Nothing of a tool's run is drawn: particle effects and trails, which only the drawing shows, stand still.
+        _host.Runtime.Render.StepsEffects = false;
         _touches = touches;
         _report = report;
     }
