@@ -34,6 +34,7 @@ public sealed class DesktopGame : Game
     private DesktopInput? _input;
     private RenderBackend? _renderer;
     private AudioOutput? _audio;
+    private FramePacer? _pacer;
     private int _appliedFrameRate = int.MinValue;
     private int _framesRun;
     private bool _shown;
@@ -124,6 +125,7 @@ public sealed class DesktopGame : Game
         _input.KeyPressed += OnKeyPressed;
         var content = _options.Content ?? ContentFolder.Find();
         _renderer = new RenderBackend(GraphicsDevice, content.Root);
+        _pacer = FramePacer.Create();
         _audio = AudioOutput.Open();
         _runtime = new Runtime(new RuntimeOptions
         {
@@ -196,6 +198,7 @@ public sealed class DesktopGame : Game
 
         GraphicsDevice.SetRenderTarget(null);
         _renderer!.Draw(runtime, bounds.BackBufferWidth, bounds.BackBufferHeight);
+        _pacer?.FrameSubmitted();
         base.Draw(gameTime);
         if (finished)
         {
@@ -225,6 +228,7 @@ public sealed class DesktopGame : Game
         {
             ClickWatch.Uninstall();
             _audio?.Dispose();
+            _pacer?.Release();
             _renderer?.Dispose();
         }
 

@@ -80,6 +80,9 @@ internal static unsafe partial class Sdl
     [LibraryImport(Library, EntryPoint = "SDL_GetClipboardText")]
     public static partial IntPtr GetClipboardText();
 
+    [LibraryImport(Library, EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial IntPtr GetGlProcAddress(string name);
+
     [LibraryImport(Library, EntryPoint = "SDL_free")]
     public static partial void Free(IntPtr memory);
 
