@@ -54,6 +54,7 @@ internal static class Program
         {
             Scene = scene,
             Fullscreen = options.Fullscreen,
+            WindowSize = options.Size,
             ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
             Frames = options.Frames,
             WindowSettingsPath = DataFolder.File(WindowSettings.FileName),

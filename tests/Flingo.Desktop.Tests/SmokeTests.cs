@@ -29,7 +29,7 @@ public sealed class SmokeTests : IDisposable
         var shot = Path.Combine(_folder.FullName, "smoke.png");
         var run = GameProcess.Run(["--scene", "smoke", "--data-dir", Path.Combine(_folder.FullName, "data"), "--screenshot", shot, "--frames", "30"]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        var kept = Keep(shot, "smoke.png");
+        var kept = PngPicture.Keep(_output, shot, "smoke.png");
 
         var picture = PngPicture.Read(shot);
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
@@ -82,7 +82,7 @@ public sealed class SmokeTests : IDisposable
         var run = GameProcess.Run(["--scene", "pictures", "--data-dir", _folder.FullName, "--screenshot", shot, "--frames", "3"], content: content);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        var kept = Keep(shot, "pictures.png");
+        var kept = PngPicture.Keep(_output, shot, "pictures.png");
         var picture = PngPicture.Read(shot);
         var red = (255, 0, 0);
         var green = (0, 255, 0);
@@ -172,18 +172,5 @@ public sealed class SmokeTests : IDisposable
 
         return (white, outline);
     }
-
-    /// <summary>Copies a picture to TestResults/ beside the tests, for a person to look at.</summary>
-    private string Keep(string path, string name)
-    {
-        var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "TestResults")).FullName;
-        var kept = Path.Combine(folder, name);
-        if (File.Exists(path))
-        {
-            File.Copy(path, kept, overwrite: true);
-            _output.WriteLine($"Screenshot: {kept}");
-        }
-
-        return kept;
-    }
 }
+

@@ -47,7 +47,9 @@ public sealed class DesktopGame : Game
         _startSettings = options.IsScripted || options.WindowSettingsPath is null
             ? WindowSettings.Default
             : WindowSettings.Load(options.WindowSettingsPath);
-        _windowedSize = new Point(_startSettings.Width, _startSettings.Height);
+        _windowedSize = options.WindowSize is { } size
+            ? new Point(size.Width, size.Height)
+            : new Point(_startSettings.Width, _startSettings.Height);
         _windowedPosition = _startSettings.X is { } x && _startSettings.Y is { } y ? new Point(x, y) : null;
 
         _graphics = new GraphicsDeviceManager(this)
@@ -61,7 +63,8 @@ public sealed class DesktopGame : Game
             PreferMultiSampling = false,
         };
 
-        var fullscreen = !options.IsScripted && (options.Fullscreen ?? _startSettings.Fullscreen);
+        // A picture is full screen only when asked for; a player's game starts as it was left unless told otherwise.
+        var fullscreen = options.IsScripted ? options.Fullscreen == true : options.Fullscreen ?? _startSettings.Fullscreen;
         if (fullscreen)
         {
             FillDisplay(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode);
