@@ -66,6 +66,13 @@ internal static class Program
         try
         {
             using var game = new DesktopGame(gameOptions);
+            if (game.HasNoDisplay && !gameOptions.IsScripted)
+            {
+                // Running on would show nothing and wait for a player who cannot see it.
+                Console.Error.WriteLine("Flingo: no display can be opened (DISPLAY and WAYLAND_DISPLAY name none), so the game has no window to show; "
+                    + "pictures need none: SDL_VIDEODRIVER=offscreen with --screenshot FILE");
+                return 1;
+            }
 
             // Ctrl+C or a polite kill ends the game the way closing its window does: the window settings are kept.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);

@@ -108,6 +108,23 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_ends_with_exit_code_1_unless_it_only_takes_a_picture()
+    {
+        var data = Path.Combine(_folder.FullName, "data");
+
+        var played = GameProcess.Run(["--scene", "smoke", "--data-dir", data], timeoutSeconds: 60, noDisplay: true);
+
+        Assert.Equal(1, played.ExitCode);
+        var said = played.Errors.Split('\n').Where(l => l.StartsWith("Flingo:", StringComparison.Ordinal)).ToList();
+        Assert.Contains("no display can be opened", Assert.Single(said), StringComparison.Ordinal);
+
+        var shot = Path.Combine(_folder.FullName, "no-display.png");
+        var pictured = GameProcess.Run(["--scene", "smoke", "--data-dir", data, "--screenshot", shot], timeoutSeconds: 60, noDisplay: true);
+        Assert.True(pictured.ExitCode == 0, $"exit code {pictured.ExitCode}\n{pictured.Errors}");
+        Assert.True(File.Exists(shot));
+    }
+
+    [Fact]
     public void Without_a_sound_device_the_game_runs_silent_after_one_log_line()
     {
         var shot = Path.Combine(_folder.FullName, "silent.png");

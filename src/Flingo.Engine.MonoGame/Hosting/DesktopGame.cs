@@ -82,6 +82,26 @@ public sealed class DesktopGame : Game
     /// <summary>The running engine (after the window opened).</summary>
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The game window has not started yet.");
 
+    /// <summary>
+    /// The window shows on no display: SDL found none and fell back to a surface nobody sees (its offscreen or
+    /// dummy driver), without SDL_VIDEODRIVER asking for that. A player's game then cannot be played.
+    /// </summary>
+    public bool HasNoDisplay
+    {
+        get
+        {
+            try
+            {
+                return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))
+                    && Sdl.VideoDriver() is "offscreen" or "dummy";
+            }
+            catch (DllNotFoundException)
+            {
+                return false;
+            }
+        }
+    }
+
     /// <summary>Whether the game is shown full screen.</summary>
     public bool IsFullscreen => _graphics.IsFullScreen;
 
