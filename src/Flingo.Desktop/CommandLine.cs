@@ -22,6 +22,9 @@ public sealed record CommandLineOptions
 
     public bool Timing { get; init; }
 
+    /// <summary>Print the resident memory after the first frame and at the end (for soak runs).</summary>
+    public bool Memory { get; init; }
+
     public bool Help { get; init; }
 }
 
@@ -49,6 +52,7 @@ public static class CommandLine
                               1280x720, --size, or the display's with --fullscreen)
           --frames N          run N frames and end
           --timing            print the time from the start of the process to the first drawn frame
+          --memory            print the memory the process holds after the first frame and at the end
           --help              show this text
 
         In the game: press and release the mouse button away from the ball to throw it toward the
@@ -84,6 +88,9 @@ public static class CommandLine
                     break;
                 case "--timing":
                     options = options with { Timing = true };
+                    break;
+                case "--memory":
+                    options = options with { Memory = true };
                     break;
                 case "--scene":
                     if (!Value(args, ref i, out var scene, out error))

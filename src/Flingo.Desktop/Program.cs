@@ -58,7 +58,7 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
             Frames = options.Frames,
             WindowSettingsPath = DataFolder.File(WindowSettings.FileName),
-            FirstFrameShown = options.Timing ? ReportStartup : null,
+            FirstFrameShown = options.Timing || options.Memory ? () => FirstFrameShown(options) : null,
             Content = content,
             Registry = ComponentRegistry.Create(typeof(DeviceBehaviour).Assembly),
         };
@@ -78,6 +78,10 @@ internal static class Program
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             game.Run();
+            if (options.Memory)
+            {
+                ReportMemory("at the end");
+            }
 
             void Stop(PosixSignalContext context)
             {
@@ -121,9 +125,26 @@ internal static class Program
         return null;
     }
 
-    private static void ReportStartup()
+    private static void FirstFrameShown(CommandLineOptions options)
     {
-        var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {elapsed.TotalSeconds:0.000} s after the process started."));
+        if (options.Timing)
+        {
+            var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {elapsed.TotalSeconds:0.000} s after the process started."));
+        }
+
+        if (options.Memory)
+        {
+            ReportMemory("after the first frame");
+        }
+    }
+
+    /// <summary>One line: the process's resident memory, its peak, and the part of it that is the managed heap.</summary>
+    private static void ReportMemory(string when)
+    {
+        using var self = Process.GetCurrentProcess();
+        const double MiB = 1024 * 1024;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Memory {when}: resident {self.WorkingSet64 / MiB:0.0} MiB, peak {self.PeakWorkingSet64 / MiB:0.0} MiB, managed heap {GC.GetTotalMemory(false) / MiB:0.0} MiB."));
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Flingo.Engine.MonoGame.Audio;
 using Flingo.Engine.MonoGame.Input;
 using Flingo.Engine.MonoGame.Platform;
@@ -235,6 +236,7 @@ public sealed class DesktopGame : Game
         if (!_shown)
         {
             _shown = true;
+            GiveBackStartupGarbage();
             _options.FirstFrameShown?.Invoke();
         }
     }
@@ -256,6 +258,18 @@ public sealed class DesktopGame : Game
         }
 
         base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// Starting leaves megabytes of garbage in the large-object heap (the font files read for their character
+    /// maps, the scene's text and parse tree) that no collection of the steady, allocation-free game would
+    /// visit for a long time. One compacting collection after the first frame, while the player takes in the
+    /// first picture, gives it back: a few milliseconds once, about 5 MiB of working set for the whole run.
+    /// </summary>
+    private static void GiveBackStartupGarbage()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>A scripted run has run all its frames.</summary>

@@ -42,10 +42,10 @@ internal sealed class TextDrawer : IDisposable
             return; // too small to read, or a broken size
         }
 
+        var layout = LayoutOf(text, fonts);
         var size = Bucket(Math.Min(lineHeight, LargestSize));
         var font = fonts.GetFont(size);
         var scale = lineHeight / Math.Max(1, font.LineHeight);
-        var layout = LayoutOf(text);
         var anchor = toScreen.Apply(0f, 0f);
         // The turn comes from the object's up axis, so a text on a mirrored object still reads.
         var up = toScreen.ApplyVector(0f, 1f);
@@ -142,13 +142,15 @@ internal sealed class TextDrawer : IDisposable
         return _fonts;
     }
 
-    private Layout LayoutOf(WorldText text)
+    private Layout LayoutOf(WorldText text, FontSet fonts)
     {
         if (_layouts.TryGetValue(text, out var layout) && ReferenceEquals(layout.Source, text.text))
         {
             return layout;
         }
 
+        // A new text may be the first in a script the first font lacks: the fallback fonts join then.
+        _ = fonts.Prepare(text.text);
         layout = new Layout(text.text, text.text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'));
         _layouts[text] = layout;
         return layout;
