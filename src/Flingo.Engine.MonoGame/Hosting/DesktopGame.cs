@@ -243,6 +243,7 @@ public sealed class DesktopGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _runtime?.NotifyQuitting();
         SaveWindowSettings();
         base.OnExiting(sender, args);
     }

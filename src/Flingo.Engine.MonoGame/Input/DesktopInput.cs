@@ -7,8 +7,9 @@ namespace Flingo.Engine.MonoGame.Input;
 
 /// <summary>
 /// The desktop's input for the engine: the left mouse button as the primary pointer, the wheel in
-/// notches, Escape as the back key, and touches where the system reports a touch screen. All
-/// positions are window pixels with the origin at the top left, as the engine expects.
+/// notches, Escape as the back key, Enter (without Alt) as the dialogs' default button, and touches
+/// where the system reports a touch screen. All positions are window pixels with the origin at the
+/// top left, as the engine expects.
 /// </summary>
 /// <remarks>
 /// The mouse is polled once a frame. A click whose press and release both fall between two polls is
@@ -27,6 +28,7 @@ public sealed class DesktopInput : IInputSource
     private int _lastWheel;
     private bool _wheelKnown;
     private int _backPresses;
+    private int _submitPresses;
 
     public DesktopInput(GameWindow window)
     {
@@ -55,6 +57,7 @@ public sealed class DesktopInput : IInputSource
             state.PointerHeld = false;
             _wheelKnown = false;
             _backPresses = 0;
+            _submitPresses = 0;
             return;
         }
 
@@ -76,6 +79,12 @@ public sealed class DesktopInput : IInputSource
         {
             state.BackPressed = true;
             _backPresses = 0;
+        }
+
+        if (_submitPresses > 0)
+        {
+            state.SubmitPressed = true;
+            _submitPresses = 0;
         }
 
         ReadTouches(state);
@@ -125,6 +134,13 @@ public sealed class DesktopInput : IInputSource
         if (e.Key == Keys.Escape)
         {
             _backPresses++;
+        }
+
+        // Enter presses a dialog's default button; Alt+Enter is the window's full-screen switch.
+        var keyboard = Keyboard.GetState();
+        if (e.Key is Keys.Enter && !keyboard.IsKeyDown(Keys.LeftAlt) && !keyboard.IsKeyDown(Keys.RightAlt))
+        {
+            _submitPresses++;
         }
 
         KeyPressed?.Invoke(e.Key);

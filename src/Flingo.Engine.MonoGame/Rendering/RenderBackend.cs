@@ -25,7 +25,9 @@ public sealed class RenderBackend : IDisposable
     private readonly GeometryBatch _batch;
     private readonly PictureTextures _pictures;
     private readonly TextDrawer _texts;
+    private readonly InterfaceDrawer _interface;
     private readonly List<Renderer> _drawList = [];
+    private readonly List<Canvas> _canvases = [];
     private Vector2[] _outline = new Vector2[MaximumSegments + 8];
     private Vector2[] _inner = new Vector2[MaximumSegments + 8];
     private float[] _widths = new float[64];
@@ -41,6 +43,7 @@ public sealed class RenderBackend : IDisposable
         _batch = new GeometryBatch(device);
         _pictures = new PictureTextures(device);
         _texts = new TextDrawer(contentRoot);
+        _interface = new InterfaceDrawer(_batch, _textures, _pictures, _texts);
     }
 
     /// <summary>Draws the scene into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
@@ -49,22 +52,39 @@ public sealed class RenderBackend : IDisposable
         runtime.MakeCurrent();
         _width = Math.Max(1, width);
         _height = Math.Max(1, height);
+        // The interface is laid out again for this target, so what game code moved this frame is drawn where it was put.
+        if (_texts.Measure is { } measure)
+        {
+            runtime.Ui.TextMeasure = measure;
+        }
+
+        runtime.Ui.Layout(_width, _height);
+        runtime.Ui.CollectCanvases(_canvases);
+        var nextCanvas = 0;
         var camera = runtime.Render.MainCamera;
+        _batch.Begin(_width, _height);
         if (camera is null)
         {
             _device.Clear(XnaColor.Black);
-            return;
+            _drawList.Clear();
+        }
+        else
+        {
+            // The background is always opaque, whatever opacity the scene gave it.
+            _device.Clear(GeometryBatch.Premultiplied(camera.backgroundColor.WithAlpha(1f)));
+            runtime.Render.CollectDrawList(_drawList);
         }
 
-        // The background is always opaque, whatever opacity the scene gave it.
-        _device.Clear(GeometryBatch.Premultiplied(camera.backgroundColor.WithAlpha(1f)));
-        var pixelsPerUnit = camera.PixelsPerUnit(_width, _height);
-        var view = ScreenTransform.View(camera.Transform.Position2D, pixelsPerUnit, _width, _height);
-
-        runtime.Render.CollectDrawList(_drawList);
-        _batch.Begin(_width, _height);
+        var pixelsPerUnit = camera?.PixelsPerUnit(_width, _height) ?? 1f;
+        var view = camera is null ? default : ScreenTransform.View(camera.Transform.Position2D, pixelsPerUnit, _width, _height);
         foreach (var r in _drawList)
         {
+            // Canvases stand among the world's renderers by sorting layer and order.
+            while (nextCanvas < _canvases.Count && UiWorld.DrawsBefore(_canvases[nextCanvas], r))
+            {
+                _interface.Draw(_canvases[nextCanvas++], _width, _height);
+            }
+
             var blend = r.Blend == BlendMode.Additive ? GeometryBatch.Additive : BlendState.AlphaBlend;
             switch (r)
             {
@@ -88,6 +108,11 @@ public sealed class RenderBackend : IDisposable
                     DrawLine(line, view, pixelsPerUnit, blend);
                     break;
             }
+        }
+
+        while (nextCanvas < _canvases.Count)
+        {
+            _interface.Draw(_canvases[nextCanvas++], _width, _height);
         }
 
         _batch.Flush();

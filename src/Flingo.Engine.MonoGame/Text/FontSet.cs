@@ -107,7 +107,10 @@ public sealed class FontSet : IDisposable
     /// fallback font, the fallback fonts join (once, in their order; the atlases start again, so fonts taken
     /// before must be taken again). Returns whether the font system changed.
     /// </summary>
-    public bool Prepare(string text)
+    public bool Prepare(string text) => Prepare(text.AsSpan());
+
+    /// <inheritdoc cref="Prepare(string)"/>
+    public bool Prepare(ReadOnlySpan<char> text)
     {
         if (_fallbacksAdded || _fallbacksFailed || !NeedsFallback(text))
         {
@@ -132,7 +135,7 @@ public sealed class FontSet : IDisposable
         return true;
     }
 
-    private bool NeedsFallback(string text)
+    private bool NeedsFallback(ReadOnlySpan<char> text)
     {
         var first = Coverage.Fonts[0];
         foreach (var rune in text.EnumerateRunes())

@@ -47,6 +47,9 @@ public sealed class InputState
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public bool BackPressed { get; set; }
 
+    /// <summary>The Enter key went down this frame (presses the default button of the dialog shown).</summary>
+    public bool SubmitPressed { get; set; }
+
     /// <summary>Replaces the touches of this frame.</summary>
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
@@ -67,6 +70,7 @@ public sealed class InputState
         PointerReleased = false;
         ScrollWheel = 0;
         BackPressed = false;
+        SubmitPressed = false;
         _touches.Clear();
     }
 }

@@ -247,6 +247,10 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    // The pool is made when the effect joins the scene, so its first play (often right after a level
+    // loads, or the first time an object asleep at load wakes) allocates nothing.
+    internal override void EngineRegistered() => EnsurePool();
+
     internal override void EngineAwake() => EnsureSeed();
 
     internal override void EngineEnable()
