@@ -145,6 +145,6 @@ internal static class Program
         using var self = Process.GetCurrentProcess();
         const double MiB = 1024 * 1024;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Memory {when}: resident {self.WorkingSet64 / MiB:0.0} MiB, peak {self.PeakWorkingSet64 / MiB:0.0} MiB, managed heap {GC.GetTotalMemory(false) / MiB:0.0} MiB."));
+            $"Memory {when}: resident {self.WorkingSet64 / MiB:0.0} MiB, peak {self.PeakWorkingSet64 / MiB:0.0} MiB, managed heap {GC.GetTotalMemory(false) / MiB:0.0} MiB ({GC.GetGCMemoryInfo().TotalCommittedBytes / MiB:0.0} MiB committed)."));
     }
 }
