@@ -31,6 +31,12 @@ internal sealed unsafe class FramePacer
     {
         try
         {
+            // A driver may hand out an address for a function it does not have: ask for the extension first.
+            if (Sdl.GlExtensionSupported("GL_ARB_sync") == 0)
+            {
+                return null;
+            }
+
             var fence = Sdl.GetGlProcAddress("glFenceSync");
             var wait = Sdl.GetGlProcAddress("glClientWaitSync");
             var delete = Sdl.GetGlProcAddress("glDeleteSync");
