@@ -73,7 +73,7 @@ public sealed class RenderCommandTests : IDisposable
         var pixelsPerUnit = height / (2f * 5.6f * Math.Max(1f, 16f / 9f * height / width));
         var character = png[(int)((width / 2f) + (-6f * pixelsPerUnit)), (int)((height / 2f) + (4.45f * pixelsPerUnit))];
         var exitRing = png[(int)((width / 2f) + (6.47f * pixelsPerUnit)), (int)((height / 2f) + (4.4f * pixelsPerUnit))];
-        Assert.True(character.R > 200 && character.G > 150 && character.B < 120, $"the character is {character}");
+        Assert.True(character.R > 200 && character.G is > 100 and < 190 && character.B < 80, $"the character is {character}");
         Assert.True(exitRing.G > 200 && exitRing.R < 180, $"the exit's ring is {exitRing}");
     }
 
