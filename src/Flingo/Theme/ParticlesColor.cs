@@ -25,6 +25,8 @@ public sealed class ParticlesColor : Behaviour
         startColor = ThemeController.Contrast1Color;
         endColor = ThemeController.Contrast2Color;
         particles.startColor = new ColorRange(Color.Lerp(startColor, endColor, PickPoint(particles.seed)));
+        // Stopped before the clear, so the play below starts a fresh cycle: a burst goes off again in the new colour.
+        particles.Stop();
         particles.Clear();
         if (!isExplosion)
         {

@@ -184,6 +184,29 @@ public sealed class SkinControllerTests : Support.GameTest
         Assert.Equal(new System.Numerics.Vector2(1, 2), effect.Transform.Position2D);
     }
 
+    [Fact]
+    public void TheDeathIsAFlashShardsSparksAndSmokeWhereTheLookWas()
+    {
+        var host = Open();
+        ThemeController.Instance!.SetTheme(ThemeController.Theme.Sea);
+        var look = host.Runtime.Instantiate(host.Runtime.Loader.GetTemplate("PlayerSkins/Moon/MoonSkin"), new System.Numerics.Vector3(3, 1, 0));
+        host.Step();
+        look.GetComponent<Skin>()!.PlayExplosionAnimation();
+        host.Step(3);
+
+        var burst = host.Runtime.Find("SkinExplosion")!;
+        Assert.Equal(new System.Numerics.Vector2(3, 1), burst.Transform.Position2D);
+        var parts = burst.Children.Select(c => (c.Name, c.GetComponent<ParticleSystem>()!)).ToDictionary(p => p.Name, p => p.Item2);
+        Assert.Equal(["SkinFlash", "SkinShards", "SkinSparks", "SkinSmoke"], parts.Keys.ToArray());
+        Assert.True(parts.Values.Sum(p => p.ParticleCount) > 80, "the death is too small to read: " + string.Join(", ", parts.Select(p => $"{p.Key} {p.Value.ParticleCount} {p.Value.IsEmitting}")));
+
+        // The shards are the character's theme colours, here the sea's.
+        var (_, contrast1, contrast2) = ThemeController.PaletteOf(ThemeController.Theme.Sea);
+        var shard = parts["SkinShards"].Particles[0].StartColor;
+        Assert.InRange(shard.G, Math.Min(contrast1.G, contrast2.G) - 0.01f, Math.Max(contrast1.G, contrast2.G) + 0.01f);
+        Assert.InRange(shard.R, Math.Min(contrast1.R, contrast2.R) - 0.01f, Math.Max(contrast1.R, contrast2.R) + 0.01f);
+    }
+
     private HeadlessHost Open()
     {
         WriteScene("skins", """{ "objects": [ { "name": "Theme", "components": [ { "component": "ThemeController", "wallMaterial": "Wall" } ] } ] }""");
