@@ -17,6 +17,7 @@ internal static class Program
         SaveCommands.Write,
         PlayCommand.Play,
         LevelsCommand.Check,
+        SolveCommand.Solve,
         RenderCommand.Render,
     ];
 
