@@ -18,6 +18,7 @@ internal static class Program
         PlayCommand.Play,
         LevelsCommand.Check,
         SolveCommand.Solve,
+        ReportCommand.Report,
         RenderCommand.Render,
     ];
 

@@ -87,7 +87,7 @@ internal sealed class LevelSolver
     /// </summary>
     public Solution? Solve(LevelTrial start, int maximumTouches, Action<string>? progress = null)
     {
-        var timed = start.Mode == NormalLevelManager.LevelMode.MaximumTime;
+        var timed = start.Values?.IsTimed == true;
         var exit = start.Exit ?? start.Position;
         var beam = new List<Node> { new([], start) };
         Solution? fallback = null;

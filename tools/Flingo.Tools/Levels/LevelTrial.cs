@@ -34,9 +34,7 @@ internal sealed record LevelTrial(
     int Stars,
     int Seconds,
     Vector2? Exit,
-    NormalLevelManager.LevelMode? Mode,
-    int Budget,
-    int ThreeStars)
+    LevelValues? Values)
 {
     /// <summary>The character is at rest below this speed, in units a second.</summary>
     public const float RestSpeed = 0.15f;
@@ -60,8 +58,7 @@ internal sealed record LevelTrial(
         var settled = false;
         var position = Vector2.Zero;
         Vector2? exit = null;
-        NormalLevelManager.LevelMode? mode = null;
-        int budget = 0, threeStars = 0;
+        LevelValues? values = null;
         using var run = GameRun.InTemporaryFolder();
         var result = LevelRun.Play(content, scene, touches, lastTouch + restLimit + 0.05, stopAtDeath: true, watch: frame =>
         {
@@ -70,9 +67,9 @@ internal sealed record LevelTrial(
                 exit = e.Transform.Position2D;
             }
 
-            if (mode is null && LevelManager.Instance is NormalLevelManager level)
+            if (values is null && LevelManager.Instance is FiniteLevelManager level)
             {
-                (mode, budget, threeStars) = (level.levelMode, level.max1StarScore, level.max3StarScore);
+                values = LevelValues.Of(level);
             }
 
             if (frame.Position is { } p)
@@ -94,6 +91,16 @@ internal sealed record LevelTrial(
             : result.IsKilled || result.Deaths > 0 ? TrialOutcome.Killed
             : settled ? TrialOutcome.Settled
             : TrialOutcome.Moving;
-        return new LevelTrial(outcome, result.Time, result.Position ?? position, result.Movements, result.Stars, result.Seconds, exit, mode, budget, threeStars);
+        return new LevelTrial(outcome, result.Time, result.Position ?? position, result.Movements, result.Stars, result.Seconds, exit, values);
     }
+}
+
+/// <summary>What a level's designer set on its level manager: the budget and star thresholds (a normal level), the trophy time and the music.</summary>
+internal sealed record LevelValues(NormalLevelManager.LevelMode? Mode, int Budget, int TwoStars, int ThreeStars, int TrophyTime, LevelManager.Category Category)
+{
+    public bool IsTimed => Mode == NormalLevelManager.LevelMode.MaximumTime;
+
+    public static LevelValues Of(FiniteLevelManager level) => level is NormalLevelManager normal
+        ? new LevelValues(normal.levelMode, normal.max1StarScore, normal.max2StarScore, normal.max3StarScore, normal.trophyTime, normal.LevelCategory)
+        : new LevelValues(null, 0, 0, 0, level.trophyTime, level.LevelCategory);
 }

@@ -16,7 +16,7 @@ internal static class LevelsCommand
 
     public static readonly ToolCommand Check = new(
         "levels check",
-        "[NAME ...]",
+        "[NAME ...] [--quick]",
         "Replays each level's stored solution and prints one line per level, then the totals.\n"
         + "The solution of level NAME is content/solutions/NAME.txt (the touches of a \"play\" replay); it is replayed\n"
         + "on a new game and passes when it completes the level without a death and with 3 stars, and when it still\n"

@@ -95,12 +95,12 @@ internal static class SolveCommand
                 return 1;
             }
 
-            var maximum = budget ?? (start.Mode == NormalLevelManager.LevelMode.MaximumTouches ? start.ThreeStars : DefaultBudget);
+            var maximum = budget ?? (start.Values is { Mode: NormalLevelManager.LevelMode.MaximumTouches } values ? values.ThreeStars : DefaultBudget);
             var difficulty = solver.MeasureDifficulty(start, DifficultySamples);
             var solution = solver.Solve(start, Math.Max(1, maximum), line => errors.WriteLine($"levels solve: {name}: {line}"));
             if (solution is null)
             {
-                errors.WriteLine($"levels solve: {name}: no solution of at most {maximum} touches found (difficulty: {difficulty})");
+                errors.WriteLine($"levels solve: {name}: no solution of at most {maximum} touch{(maximum == 1 ? "" : "es")} found (difficulty: {difficulty})");
                 return 1;
             }
 

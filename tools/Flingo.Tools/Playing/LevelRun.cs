@@ -9,10 +9,10 @@ namespace Flingo.Tools.Playing;
 internal sealed class RunFailedException(string message) : Exception(message);
 
 /// <summary>
-/// The character at the end of one frame of a run, as a watcher of the run sees it: the game time, its
+/// The character at the end of one frame of a run, as a watcher of the run sees it: the frame, the game time, its
 /// position and velocity (null when there is no living character), and whether the level is still played.
 /// </summary>
-internal readonly record struct FrameView(double Time, Vector2? Position, Vector2? Velocity, bool IsPlaying, int TouchesMade);
+internal readonly record struct FrameView(long Frame, double Time, Vector2? Position, Vector2? Velocity, bool IsPlaying, int TouchesMade);
 
 /// <summary>How a headless run ended.</summary>
 internal sealed record RunResult(
@@ -165,6 +165,7 @@ internal sealed class LevelRun
     {
         var player = PlayerController.Instance is { IsDestroyed: false, IsDead: false } p && p.SceneObject.ActiveInHierarchy ? p : null;
         return new FrameView(
+            Frame,
             GameTime,
             player?.Transform.Position2D,
             player?.GetComponent<Rigidbody>()?.Velocity,
