@@ -35,6 +35,9 @@ internal sealed class LevelSolver
     /// <summary>Positions kept at each depth.</summary>
     public const int BeamWidth = 10;
 
+    /// <summary>Of the positions kept, how many are drawn at random rather than nearest the exit.</summary>
+    public const int RandomKept = 3;
+
     /// <summary>How long the character has to come to rest after a touch before the next one is made anyway.</summary>
     public const double RestLimit = 4;
 
@@ -143,25 +146,41 @@ internal sealed class LevelSolver
         return fallback;
     }
 
-    /// <summary>The alive positions nearest the exit, one per cell.</summary>
-    private static List<Node> Keep(List<Node> alive, Vector2 exit)
+    /// <summary>
+    /// The alive positions to go on from, one per cell: most of them the nearest to the exit (a position below
+    /// the exit counts farther, since climbing is the hard part), the rest drawn at random from the others, so
+    /// a way that first leads away from the exit is not lost.
+    /// </summary>
+    private List<Node> Keep(List<Node> alive, Vector2 exit)
     {
         var cells = new HashSet<(int, int)>();
-        var kept = new List<Node>();
-        foreach (var node in alive.OrderBy(n => Vector2.Distance(n.Trial.Position, exit) + (n.Trial.Outcome == TrialOutcome.Moving ? 1f : 0f)))
+        var distinct = new List<Node>();
+        foreach (var node in alive.OrderBy(n => Score(n, exit)))
         {
             var p = node.Trial.Position;
             if (cells.Add(((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Y / CellSize))))
             {
-                kept.Add(node);
-                if (kept.Count == BeamWidth)
-                {
-                    break;
-                }
+                distinct.Add(node);
             }
         }
 
+        var nearest = Math.Min(distinct.Count, BeamWidth - RandomKept);
+        var kept = distinct.Take(nearest).ToList();
+        var others = distinct.Skip(nearest).ToList();
+        while (kept.Count < BeamWidth && others.Count > 0)
+        {
+            var i = _random.Next(others.Count);
+            kept.Add(others[i]);
+            others.RemoveAt(i);
+        }
+
         return kept;
+    }
+
+    private static float Score(Node node, Vector2 exit)
+    {
+        var p = node.Trial.Position;
+        return Vector2.Distance(p, exit) + MathF.Max(0, exit.Y - p.Y) + (node.Trial.Outcome == TrialOutcome.Moving ? 1f : 0f);
     }
 
     private static float Round(float value, int digits) => (float)Math.Round(value, digits);
