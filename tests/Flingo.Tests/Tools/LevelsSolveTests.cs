@@ -167,3 +167,39 @@ public sealed class LevelsSolveTests : IDisposable
         Assert.Contains("usage: flingo-tools", errors, StringComparison.Ordinal);
     }
 }
+
+/// <summary>The picture of a sheet of levels: what it writes it reads back, and a pasted picture is shrunk by the mean of each block.</summary>
+public sealed class SheetPictureTests : IDisposable
+{
+    private readonly string _file = Path.Combine(Path.GetTempPath(), $"flingo-sheet-{Guid.NewGuid():N}.png");
+
+    public void Dispose() => File.Delete(_file);
+
+    [Fact]
+    public void A_written_picture_reads_back_the_same_and_a_pasted_one_is_shrunk_by_block_means()
+    {
+        var source = new Flingo.Tools.Rendering.SheetPicture(4, 2);
+        for (var i = 0; i < source.Pixels.Length; i++)
+        {
+            source.Pixels[i] = (byte)(i * 10);
+        }
+
+        source.Write(_file);
+        var read = Flingo.Tools.Rendering.SheetPicture.Read(_file);
+        Assert.Equal((4, 2), (read.Width, read.Height));
+        Assert.Equal(source.Pixels, read.Pixels);
+
+        // Shrunk by 2 onto a 3 × 1 picture at x 1: two pixels, each the mean of a 2 × 2 block; the first stays background.
+        var sheet = new Flingo.Tools.Rendering.SheetPicture(3, 1, background: 7);
+        sheet.Paste(read, 2, 1, 0);
+        Assert.Equal<byte>([7, 7, 7, 75, 85, 95, 135, 145, 155], sheet.Pixels);
+    }
+
+    [Fact]
+    public void A_file_that_is_no_png_is_refused()
+    {
+        File.WriteAllText(_file, "not a picture");
+
+        Assert.Throws<InvalidDataException>(() => Flingo.Tools.Rendering.SheetPicture.Read(_file));
+    }
+}

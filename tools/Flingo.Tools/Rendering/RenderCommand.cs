@@ -110,7 +110,7 @@ internal static class RenderCommand
         return Draw(game, content.Root, scene, Path.GetFullPath(picture), frames ?? DefaultFrames, output, errors);
     }
 
-    private static int Draw(GameExecutable game, string content, string scene, string picture, int frames, TextWriter output, TextWriter errors)
+    internal static int Draw(GameExecutable game, string content, string scene, string picture, int frames, TextWriter output, TextWriter errors)
     {
         var data = Directory.CreateTempSubdirectory("flingo-render-").FullName;
         try
