@@ -7,8 +7,9 @@ namespace Flingo.Engine.MonoGame.Input;
 
 /// <summary>
 /// The desktop's input for the engine: the left mouse button as the primary pointer, the wheel in
-/// notches, Escape as the back key, and touches where the system reports a touch screen. All
-/// positions are window pixels with the origin at the top left, as the engine expects.
+/// notches, Escape as the back key, Enter (without Alt) as the dialogs' default button, and touches
+/// where the system reports a touch screen. All positions are window pixels with the origin at the
+/// top left, as the engine expects.
 /// </summary>
 /// <remarks>
 /// The mouse is polled once a frame. A click whose press and release both fall between two polls is
@@ -27,6 +28,11 @@ public sealed class DesktopInput : IInputSource
     private int _lastWheel;
     private bool _wheelKnown;
     private int _backPresses;
+    private int _submitPresses;
+    private readonly List<Key> _keyPresses = [];
+
+    /// <summary>The game's key for each of MonoGame's keys it knows (by the same name, "Arrow" left out; Back is Backspace).</summary>
+    private static readonly Dictionary<Keys, Key> GameKeys = MakeKeyTable();
 
     public DesktopInput(GameWindow window)
     {
@@ -55,6 +61,8 @@ public sealed class DesktopInput : IInputSource
             state.PointerHeld = false;
             _wheelKnown = false;
             _backPresses = 0;
+            _submitPresses = 0;
+            _keyPresses.Clear();
             return;
         }
 
@@ -77,6 +85,19 @@ public sealed class DesktopInput : IInputSource
             state.BackPressed = true;
             _backPresses = 0;
         }
+
+        if (_submitPresses > 0)
+        {
+            state.SubmitPressed = true;
+            _submitPresses = 0;
+        }
+
+        foreach (var key in _keyPresses)
+        {
+            state.PressKey(key);
+        }
+
+        _keyPresses.Clear();
 
         ReadTouches(state);
     }
@@ -127,7 +148,37 @@ public sealed class DesktopInput : IInputSource
             _backPresses++;
         }
 
+        // Enter presses a dialog's default button; Alt+Enter is the window's full-screen switch.
+        var keyboard = Keyboard.GetState();
+        if (e.Key is Keys.Enter && !keyboard.IsKeyDown(Keys.LeftAlt) && !keyboard.IsKeyDown(Keys.RightAlt))
+        {
+            _submitPresses++;
+        }
+
+        if (GameKeys.TryGetValue(e.Key, out var gameKey))
+        {
+            _keyPresses.Add(gameKey);
+        }
+
         KeyPressed?.Invoke(e.Key);
+    }
+
+    /// <summary>MonoGame's keys the game hears, with the game's name for each.</summary>
+    internal static IReadOnlyDictionary<Keys, Key> KeyTable => GameKeys;
+
+    private static Dictionary<Keys, Key> MakeKeyTable()
+    {
+        var table = new Dictionary<Keys, Key>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var name = key.ToString();
+            if (key != Key.None && Enum.TryParse<Keys>(name.EndsWith("Arrow", StringComparison.Ordinal) ? name[..^5] : name, out var monoGame))
+            {
+                table[monoGame] = key;
+            }
+        }
+
+        return table;
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e) => _keysDown.Remove(e.Key);

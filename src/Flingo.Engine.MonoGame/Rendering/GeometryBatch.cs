@@ -40,6 +40,9 @@ internal sealed class GeometryBatch : IFontStashRenderer2, IDisposable
     private int _indexCount;
     private Texture2D? _texture;
     private BlendState _blend = BlendState.AlphaBlend;
+    private Microsoft.Xna.Framework.Rectangle? _clip;
+
+    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     public GraphicsDevice GraphicsDevice => _device;
 
@@ -65,6 +68,17 @@ internal sealed class GeometryBatch : IFontStashRenderer2, IDisposable
         _indexCount = 0;
         _texture = null;
         _blend = BlendState.AlphaBlend;
+        _clip = null;
+    }
+
+    /// <summary>Limits what follows to a rectangle of the target in pixels (null: the whole target).</summary>
+    public void Clip(Microsoft.Xna.Framework.Rectangle? clip)
+    {
+        if (clip != _clip)
+        {
+            Flush();
+            _clip = clip;
+        }
     }
 
     /// <summary>Sets the texture and blend of what follows (drawing what came before when they change).</summary>
@@ -90,7 +104,16 @@ internal sealed class GeometryBatch : IFontStashRenderer2, IDisposable
 
         _device.BlendState = _blend;
         _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
+        if (_clip is { } clip)
+        {
+            _device.RasterizerState = Clipped;
+            _device.ScissorRectangle = clip;
+        }
+        else
+        {
+            _device.RasterizerState = RasterizerState.CullNone;
+        }
+
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _effect.Texture = _texture;
         foreach (var pass in _effect.CurrentTechnique.Passes)

@@ -6,9 +6,8 @@ namespace Flingo.Engine.MonoGame.Rendering;
 
 /// <summary>
 /// Draws a runtime's render world as its main camera sees it into the current render target: the
-/// window's back buffer, or a picture for a screenshot, with the same code. The camera shows
-/// <see cref="Camera.orthographicSize"/> world units above and below its centre whatever the
-/// target's size; the width follows the target's aspect ratio.
+/// window's back buffer, or a picture for a screenshot, with the same code. The camera shows at least
+/// the level's designed view whatever the target's shape (<see cref="Camera.HalfHeightFor"/>).
 /// </summary>
 /// <remarks>
 /// Everything is built as triangles in screen pixels (see <see cref="GeometryBatch"/>): shapes as
@@ -26,7 +25,9 @@ public sealed class RenderBackend : IDisposable
     private readonly GeometryBatch _batch;
     private readonly PictureTextures _pictures;
     private readonly TextDrawer _texts;
+    private readonly InterfaceDrawer _interface;
     private readonly List<Renderer> _drawList = [];
+    private readonly List<Canvas> _canvases = [];
     private Vector2[] _outline = new Vector2[MaximumSegments + 8];
     private Vector2[] _inner = new Vector2[MaximumSegments + 8];
     private float[] _widths = new float[64];
@@ -42,6 +43,16 @@ public sealed class RenderBackend : IDisposable
         _batch = new GeometryBatch(device);
         _pictures = new PictureTextures(device);
         _texts = new TextDrawer(contentRoot);
+        _interface = new InterfaceDrawer(_batch, _textures, _pictures, _texts);
+    }
+
+    /// <summary>Readies the glyphs of a text drawn with lines <paramref name="lineHeightPixels"/> high (see <see cref="TextDrawer.Prepare"/>); nothing visible is drawn.</summary>
+    public void PrepareText(string text, float lineHeightPixels)
+    {
+        _batch.Begin(Math.Max(1, _width), Math.Max(1, _height));
+        _batch.Use(_textures.White, BlendState.AlphaBlend);
+        _texts.Prepare(_batch, text, lineHeightPixels);
+        _batch.Flush();
     }
 
     /// <summary>Draws the scene into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
@@ -50,22 +61,39 @@ public sealed class RenderBackend : IDisposable
         runtime.MakeCurrent();
         _width = Math.Max(1, width);
         _height = Math.Max(1, height);
+        // The interface is laid out again for this target, so what game code moved this frame is drawn where it was put.
+        if (_texts.Measure is { } measure)
+        {
+            runtime.Ui.TextMeasure = measure;
+        }
+
+        runtime.Ui.Layout(_width, _height);
+        runtime.Ui.CollectCanvases(_canvases);
+        var nextCanvas = 0;
         var camera = runtime.Render.MainCamera;
+        _batch.Begin(_width, _height);
         if (camera is null)
         {
             _device.Clear(XnaColor.Black);
-            return;
+            _drawList.Clear();
+        }
+        else
+        {
+            // The background is always opaque, whatever opacity the scene gave it.
+            _device.Clear(GeometryBatch.Premultiplied(camera.backgroundColor.WithAlpha(1f)));
+            runtime.Render.CollectDrawList(_drawList);
         }
 
-        // The background is always opaque, whatever opacity the scene gave it.
-        _device.Clear(GeometryBatch.Premultiplied(camera.backgroundColor.WithAlpha(1f)));
-        var pixelsPerUnit = camera.PixelsPerUnit(_height);
-        var view = ScreenTransform.View(camera.Transform.Position2D, pixelsPerUnit, _width, _height);
-
-        runtime.Render.CollectDrawList(_drawList);
-        _batch.Begin(_width, _height);
+        var pixelsPerUnit = camera?.PixelsPerUnit(_width, _height) ?? 1f;
+        var view = camera is null ? default : ScreenTransform.View(camera.Transform.Position2D, pixelsPerUnit, _width, _height);
         foreach (var r in _drawList)
         {
+            // Canvases stand among the world's renderers by sorting layer and order.
+            while (nextCanvas < _canvases.Count && UiWorld.DrawsBefore(_canvases[nextCanvas], r))
+            {
+                _interface.Draw(_canvases[nextCanvas++], _width, _height);
+            }
+
             var blend = r.Blend == BlendMode.Additive ? GeometryBatch.Additive : BlendState.AlphaBlend;
             switch (r)
             {
@@ -89,6 +117,11 @@ public sealed class RenderBackend : IDisposable
                     DrawLine(line, view, pixelsPerUnit, blend);
                     break;
             }
+        }
+
+        while (nextCanvas < _canvases.Count)
+        {
+            _interface.Draw(_canvases[nextCanvas++], _width, _height);
         }
 
         _batch.Flush();

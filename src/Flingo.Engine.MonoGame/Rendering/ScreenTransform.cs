@@ -38,6 +38,13 @@ internal readonly struct ScreenTransform
         return w.Then(view);
     }
 
+    /// <summary>An interface element's placement (own units to canvas units) seen through <paramref name="canvas"/>.</summary>
+    public static ScreenTransform Of(in Matrix3x2 element, in ScreenTransform canvas) =>
+        new ScreenTransform(element.M11, element.M12, element.M21, element.M22, element.M31, element.M32).Then(canvas);
+
+    /// <summary>The same map with its origin moved to a local point.</summary>
+    public ScreenTransform Offset(float x, float y) => new(M11, M12, M21, M22, Dx + (x * M11) + (y * M21), Dy + (x * M12) + (y * M22));
+
     /// <summary>This map followed by <paramref name="next"/>.</summary>
     public ScreenTransform Then(in ScreenTransform next) => new(
         (M11 * next.M11) + (M12 * next.M21),

@@ -7,7 +7,9 @@ namespace Flingo.Engine;
 /// the component needs.
 ///
 /// Order of one frame (<see cref="Runtime.Frame"/>):
-/// 1. Input is read.
+/// 1. Input is read, then the interface pass runs (<see cref="UiWorld"/>): canvases are laid out, the
+///    pointer's press, drag, release and click reach the interface element under it (a button's bound
+///    operations run here), scroll views glide, button looks and animators move on the unscaled clock.
 /// 2. Physics steps, as many as the scaled time owes (fixed 0.02 s each). Each step calls
 ///    <see cref="FixedUpdate"/> on every started behaviour, steps the world, then delivers the contact
 ///    hooks (<see cref="OnContactBegin"/>, <see cref="OnContactStay"/>, <see cref="OnContactEnd"/> for solid
@@ -43,6 +45,12 @@ public abstract class Behaviour : Component
 
     /// <summary>Waiting in the runtime's list for its <see cref="Start"/>.</summary>
     internal bool StartQueued { get; set; }
+
+    /// <summary>Where it stands in the runtime's behaviour list (-1 when in none), so leaving costs no search.</summary>
+    internal int ListSlot { get; set; } = -1;
+
+    /// <summary>The first of its pending delayed calls (they chain), kept by the runtime's scheduler.</summary>
+    internal ScheduledCall? FirstCall { get; set; }
 
     /// <summary>Which per-frame hooks this class overrides (found once per class).</summary>
     internal BehaviourHooks Hooks { get; set; }

@@ -9,6 +9,7 @@ namespace Flingo.Engine;
 public sealed class ComponentRegistry
 {
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> _stateBehaviours = new(StringComparer.Ordinal);
 
     /// <summary>A registry of the engine's own components.</summary>
     public static ComponentRegistry CreateDefault()
@@ -38,6 +39,12 @@ public sealed class ComponentRegistry
     {
         foreach (var type in assembly.GetExportedTypes())
         {
+            if (!type.IsAbstract && typeof(StateMachineBehaviour).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
+            {
+                _stateBehaviours[type.Name] = type;
+                continue;
+            }
+
             if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) is null)
             {
                 continue;
@@ -60,6 +67,9 @@ public sealed class ComponentRegistry
 
     /// <summary>The class registered under a name.</summary>
     public bool TryGet(string name, out Type type) => _types.TryGetValue(name, out type!);
+
+    /// <summary>The animator-state behaviour class registered under a name.</summary>
+    public bool TryGetStateBehaviour(string name, out Type type) => _stateBehaviours.TryGetValue(name, out type!);
 
     /// <summary>A new component of the named class.</summary>
     public Component Create(Type type) => (Component)Activator.CreateInstance(type)!;

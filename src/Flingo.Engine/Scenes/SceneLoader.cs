@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -14,13 +12,21 @@ namespace Flingo.Engine;
 /// </summary>
 public sealed class SceneLoader
 {
-    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, SceneMember>> MemberTables = new();
     private static readonly HashSet<string> SceneKeys = ["$schema", "description", "objects"];
     private static readonly HashSet<string> ObjectKeys = ["name", "id", "template", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "comment"];
 
     private readonly ComponentRegistry _registry;
+
+    /// <summary>The component (and state behaviour) classes scene files may name.</summary>
+    internal ComponentRegistry Registry => _registry;
     private readonly ContentFolder _content;
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+
+    // Templates whose first check runs: a setting may name one (a crate that spawns crates) and gets it as it is.
+    private readonly Dictionary<string, Template> _checking = new(StringComparer.Ordinal);
+
+    // Templates being copied, outermost first: a template met again inside itself would be copied for ever.
+    private readonly List<string> _copying = [];
 
     public SceneLoader(ComponentRegistry registry, ContentFolder content)
     {
@@ -67,7 +73,7 @@ public sealed class SceneLoader
             throw build.Error(null, null, null, "the \"objects\" list is missing");
         }
 
-        var scope = new Scope(null);
+        var scope = new SceneScope(null);
         var roots = new List<SceneObject>();
         foreach (var o in objects.EnumerateArray())
         {
@@ -81,7 +87,7 @@ public sealed class SceneLoader
     /// <summary>The template of content/templates/NAME.json (read once, then kept).</summary>
     public Template GetTemplate(string name)
     {
-        if (_templates.TryGetValue(name, out var t))
+        if (_templates.TryGetValue(name, out var t) || _checking.TryGetValue(name, out t))
         {
             return t;
         }
@@ -102,37 +108,10 @@ public sealed class SceneLoader
     public SceneObject Build(Template template)
     {
         var build = new Builder(this, template.File);
-        var o = build.Object(template.Root, null, new Scope(null), template.File, templateRoot: true);
+        var o = build.Copy(template, null, new SceneScope(null), template.File);
         build.AssignFields();
         return o;
     }
-
-    /// <summary>The settable members of a component or settings class, by name.</summary>
-    internal static IReadOnlyDictionary<string, SceneMember> MembersOf(Type type) => MemberTables.GetOrAdd(type, static t =>
-    {
-        var members = new Dictionary<string, SceneMember>(StringComparer.Ordinal);
-        for (var current = t; current is not null && current != typeof(object); current = current.BaseType)
-        {
-            foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var settable = (f.IsPublic && !f.IsInitOnly) || f.IsDefined(typeof(SceneFieldAttribute));
-                if (settable && !f.IsDefined(typeof(NotInSceneAttribute)) && !members.ContainsKey(f.Name))
-                {
-                    members[f.Name] = new SceneMember(f.Name, f.FieldType, f.SetValue);
-                }
-            }
-
-            foreach (var p in current.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (p.IsDefined(typeof(SceneFieldAttribute)) && p.SetMethod is not null && !members.ContainsKey(p.Name))
-                {
-                    members[p.Name] = new SceneMember(p.Name, p.PropertyType, p.SetValue);
-                }
-            }
-        }
-
-        return members;
-    });
 
     private Template Keep(string name, string file, string json)
     {
@@ -144,7 +123,16 @@ public sealed class SceneLoader
         }
 
         // Build it once, so a broken template fails when first named, not when first copied.
-        Build(t);
+        _checking[name] = t;
+        try
+        {
+            Build(t);
+        }
+        finally
+        {
+            _checking.Remove(name);
+        }
+
         _templates[name] = t;
         return t;
     }
@@ -161,73 +149,11 @@ public sealed class SceneLoader
         }
     }
 
-    internal sealed record SceneMember(string Name, Type Type, Action<object?, object?> Set);
-
-    /// <summary>Ids of one scene or one template copy; references look here first, then outwards.</summary>
-    private sealed class Scope(Scope? outer)
-    {
-        private readonly Dictionary<string, SceneObject?> _ids = new(StringComparer.Ordinal);
-
-        public void Declare(string id, SceneObject o, bool explicitId, Builder build)
-        {
-            if (_ids.TryGetValue(id, out var existing))
-            {
-                if (existing == o)
-                {
-                    return;
-                }
-
-                if (explicitId && existing is not null && _explicit.Contains(id))
-                {
-                    throw build.Error(o, null, null, $"the id \"{id}\" is used twice");
-                }
-
-                if (explicitId)
-                {
-                    _ids[id] = o;
-                    _explicit.Add(id);
-                }
-                else if (!_explicit.Contains(id))
-                {
-                    _ids[id] = null; // two objects share the name: only an explicit id can tell them apart
-                }
-
-                return;
-            }
-
-            _ids[id] = o;
-            if (explicitId)
-            {
-                _explicit.Add(id);
-            }
-
-        }
-
-        private readonly HashSet<string> _explicit = new(StringComparer.Ordinal);
-
-        public SceneObject? Resolve(string id, out bool ambiguous)
-        {
-            for (var s = this; s is not null; s = s.Outer)
-            {
-                if (s._ids.TryGetValue(id, out var o))
-                {
-                    ambiguous = o is null;
-                    return o;
-                }
-            }
-
-            ambiguous = false;
-            return null;
-        }
-
-        public Scope? Outer { get; } = outer;
-    }
-
     private sealed class Builder(SceneLoader loader, string file)
     {
         private readonly List<PendingField> _pending = [];
 
-        public SceneObject Object(JsonElement e, SceneObject? parent, Scope scope, string fileOfElement, bool templateRoot = false)
+        public SceneObject Object(JsonElement e, SceneObject? parent, SceneScope scope, string fileOfElement, bool templateRoot = false)
         {
             if (e.ValueKind != JsonValueKind.Object)
             {
@@ -236,7 +162,12 @@ public sealed class SceneLoader
 
             SceneObject o;
             var ownScope = scope;
-            var overridden = new List<Component>();
+            if (templateRoot && e.TryGetProperty("template", out _))
+            {
+                // It would be dropped without a word: a template is one object, its copies go among its children.
+                throw new SceneFileException($"{fileOfElement}: object '{NameOf(e, parent)}', field 'template': a template's own object cannot be a copy of another template; place the copy among its children");
+            }
+
             if (e.TryGetProperty("template", out var templateName) && !templateRoot)
             {
                 if (templateName.ValueKind != JsonValueKind.String)
@@ -254,8 +185,14 @@ public sealed class SceneLoader
                     throw new SceneFileException($"{file}: object '{NameOf(e, parent)}', field 'template': {inner.Message}", inner);
                 }
 
-                ownScope = new Scope(scope);
-                o = Object(t.Root, parent, ownScope, t.File, templateRoot: true);
+                ownScope = new SceneScope(scope);
+                if (loader._copying.Contains(t.Name))
+                {
+                    var loop = string.Join(" → ", loader._copying.Skip(loader._copying.IndexOf(t.Name)).Append(t.Name));
+                    throw new SceneFileException($"{file}: object '{NameOf(e, parent)}', field 'template': the templates hold each other: {loop}");
+                }
+
+                o = Copy(t, parent, ownScope, t.File);
             }
             else
             {
@@ -268,7 +205,7 @@ public sealed class SceneLoader
 
             if (e.TryGetProperty("name", out var name))
             {
-                o.Name = String(name, o, null, "name");
+                o.Name = At(o, null, "name", scope).String(name);
             }
 
             foreach (var p in e.EnumerateObject())
@@ -281,7 +218,7 @@ public sealed class SceneLoader
 
             if (e.TryGetProperty("tag", out var tag))
             {
-                o.Tag = String(tag, o, null, "tag");
+                o.Tag = At(o, null, "tag", scope).String(tag);
             }
 
             if (e.TryGetProperty("layer", out var layer))
@@ -291,34 +228,31 @@ public sealed class SceneLoader
 
             if (e.TryGetProperty("active", out var active))
             {
-                o.SetActive(Bool(active, o, null, "active"));
+                o.SetActive(At(o, null, "active", scope).Bool(active));
             }
 
             if (e.TryGetProperty("position", out var position))
             {
                 var z = o.Transform.LocalPosition.Z;
-                o.Transform.LocalPosition = Vector(position, o, null, "position", z);
+                o.Transform.LocalPosition = At(o, null, "position", scope).Vector(position, z);
             }
 
             if (e.TryGetProperty("rotation", out var rotation))
             {
-                o.Transform.LocalEulerAngles = rotation.ValueKind == JsonValueKind.Number
-                    ? new Vector3(0, 0, Number(rotation, o, null, "rotation"))
-                    : Vector(rotation, o, null, "rotation", 0);
+                var at = At(o, null, "rotation", scope);
+                o.Transform.LocalEulerAngles = rotation.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, at.Number(rotation)) : at.Vector(rotation, 0);
             }
 
             if (e.TryGetProperty("scale", out var scale))
             {
-                o.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
-                    ? new Vector3(Number(scale, o, null, "scale"), Number(scale, o, null, "scale"), 1)
-                    : Vector(scale, o, null, "scale", 1);
+                var at = At(o, null, "scale", scope);
+                o.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number ? new Vector3(at.Number(scale), at.Number(scale), 1) : at.Vector(scale, 1);
             }
 
-            var id = e.TryGetProperty("id", out var idElement) ? String(idElement, o, null, "id") : null;
-            scope.Declare(id ?? o.Name, o, id is not null, this);
-            if (ownScope != scope)
+            var id = e.TryGetProperty("id", out var idElement) ? At(o, null, "id", scope).String(idElement) : null;
+            if (!scope.Declare(id ?? o.Name, o, id is not null) || (ownScope != scope && !ownScope.Declare(id ?? o.Name, o, id is not null)))
             {
-                ownScope.Declare(id ?? o.Name, o, id is not null, this);
+                throw Error(o, null, null, $"the id \"{id}\" is used twice");
             }
 
             if (e.TryGetProperty("components", out var components))
@@ -328,9 +262,10 @@ public sealed class SceneLoader
                     throw Error(o, null, "components", "expected a list of components");
                 }
 
+                var unadjusted = TemplateComponents(o);
                 foreach (var c in components.EnumerateArray())
                 {
-                    Component(c, o, ownScope, overridden);
+                    Component(c, o, ownScope, unadjusted);
                 }
             }
 
@@ -350,6 +285,20 @@ public sealed class SceneLoader
             return o;
         }
 
+        /// <summary>The objects of a template, copied under <paramref name="parent"/>.</summary>
+        public SceneObject Copy(Template t, SceneObject? parent, SceneScope scope, string fileOfElement)
+        {
+            loader._copying.Add(t.Name);
+            try
+            {
+                return Object(t.Root, parent, scope, fileOfElement, templateRoot: true);
+            }
+            finally
+            {
+                loader._copying.RemoveAt(loader._copying.Count - 1);
+            }
+        }
+
         public void AssignFields()
         {
             foreach (var p in _pending)
@@ -357,7 +306,7 @@ public sealed class SceneLoader
                 object? value;
                 try
                 {
-                    value = Convert(p.Value, p.Member.Type, p.Scope, p.Component.SceneObject, p.Component, p.Member.Name);
+                    value = At(p.Component.SceneObject, p.Component, p.Member.Name, p.Scope).Read(p.Value, p.Member.Type);
                 }
                 catch (SceneFileException)
                 {
@@ -379,18 +328,11 @@ public sealed class SceneLoader
             }
         }
 
-        public SceneFileException Error(SceneObject? o, Component? c, string? field, string message)
-        {
-            var where = o is null ? "" : $" object '{o.Path}'" + (c is null ? "" : $", component {c.GetType().Name}") + (field is null ? "" : $", field '{field}'");
-            if (o is null && field is not null)
-            {
-                where = $" field '{field}'";
-            }
+        public SceneFileException Error(SceneObject? o, Component? c, string? field, string message) => SceneFileException.At(file, o, c, field, message);
 
-            return new SceneFileException($"{file}:{where}{(where.Length > 0 ? ":" : "")} {message}");
-        }
+        private ValueReader At(SceneObject o, Component? c, string field, SceneScope scope) => new(loader, file, scope, o, c, field);
 
-        private void Component(JsonElement e, SceneObject o, Scope scope, List<Component> overridden)
+        private void Component(JsonElement e, SceneObject o, SceneScope scope, Dictionary<Type, Queue<Component>> unadjusted)
         {
             if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("component", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             {
@@ -404,24 +346,13 @@ public sealed class SceneLoader
             }
 
             // A template's own component of the same class is adjusted rather than doubled.
-            Component? component = null;
-            foreach (var existing in o.ComponentList)
-            {
-                if (existing.GetType() == type && !overridden.Contains(existing))
-                {
-                    component = existing;
-                    break;
-                }
-            }
-
-            if (component is null)
+            if (!unadjusted.TryGetValue(type, out var own) || !own.TryDequeue(out var component))
             {
                 component = loader._registry.Create(type);
                 o.AddComponent(component);
             }
 
-            overridden.Add(component);
-            var members = MembersOf(type);
+            var members = SceneMembers.Of(type);
             foreach (var p in e.EnumerateObject())
             {
                 if (p.Name == "component")
@@ -431,242 +362,19 @@ public sealed class SceneLoader
 
                 if (p.Name == "enabled")
                 {
-                    component.Enabled = Bool(p.Value, o, component, "enabled");
+                    component.Enabled = At(o, component, "enabled", scope).Bool(p.Value);
                     continue;
                 }
 
                 if (!members.TryGetValue(p.Name, out var member))
                 {
-                    var known = members.Count == 0 ? "it has no settings" : "its settings are " + string.Join(", ", members.Keys.Order(StringComparer.Ordinal));
+                    var known = members.Count == 0 ? "it has no settings" : "its settings are " + SceneMembers.List(members);
                     throw Error(o, component, p.Name, $"unknown field ({known})");
                 }
 
-                _pending.Add(new PendingField(component, member, p.Value.Clone(), scope));
+                // Not cloned: the file's document (a scene's, or a template's kept root) outlives AssignFields.
+                _pending.Add(new PendingField(component, member, p.Value, scope));
             }
-        }
-
-        private object? Convert(JsonElement v, Type type, Scope scope, SceneObject o, Component c, string field)
-        {
-            if (Nullable.GetUnderlyingType(type) is { } inner)
-            {
-                return v.ValueKind == JsonValueKind.Null ? null : Convert(v, inner, scope, o, c, field);
-            }
-
-            if (type == typeof(bool))
-            {
-                return Bool(v, o, c, field);
-            }
-
-            if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte) || type == typeof(uint) || type == typeof(ushort))
-            {
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var whole))
-                {
-                    throw Error(o, c, field, $"expected a whole number, got {Describe(v)}");
-                }
-
-                try
-                {
-                    return System.Convert.ChangeType(whole, type, System.Globalization.CultureInfo.InvariantCulture);
-                }
-                catch (OverflowException)
-                {
-                    throw Error(o, c, field, $"the number {whole} does not fit a {type.Name}");
-                }
-            }
-
-            if (type == typeof(float))
-            {
-                return Number(v, o, c, field);
-            }
-
-            if (type == typeof(double))
-            {
-                return (double)Number(v, o, c, field);
-            }
-
-            if (type == typeof(string))
-            {
-                return v.ValueKind == JsonValueKind.Null ? null : String(v, o, c, field);
-            }
-
-            if (type.IsEnum)
-            {
-                if (v.ValueKind == JsonValueKind.String && Enum.TryParse(type, v.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(type, named!))
-                {
-                    return named;
-                }
-
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n))
-                {
-                    return Enum.ToObject(type, n);
-                }
-
-                throw Error(o, c, field, $"expected one of {string.Join(", ", Enum.GetNames(type))}, got {Describe(v)}");
-            }
-
-            if (type == typeof(Vector2))
-            {
-                var v3 = Vector(v, o, c, field, 0);
-                return new Vector2(v3.X, v3.Y);
-            }
-
-            if (type == typeof(Vector3))
-            {
-                return Vector(v, o, c, field, 0);
-            }
-
-            if (type == typeof(Color))
-            {
-                return ColorValue(v, o, c, field);
-            }
-
-            if (type == typeof(Material))
-            {
-                return v.ValueKind == JsonValueKind.Null ? null : Materials.Get(String(v, o, c, field));
-            }
-
-            if (type == typeof(AudioClip))
-            {
-                if (v.ValueKind == JsonValueKind.Null)
-                {
-                    return null;
-                }
-
-                var address = String(v, o, c, field);
-                try
-                {
-                    return (loader.ClipResolver ?? throw new InvalidOperationException("no sounds can be loaded here"))(address);
-                }
-                catch (Exception e) when (e is IOException or InvalidDataException)
-                {
-                    throw Error(o, c, field, e.Message);
-                }
-            }
-
-            if (type == typeof(Template))
-            {
-                if (v.ValueKind == JsonValueKind.Null)
-                {
-                    return null;
-                }
-
-                try
-                {
-                    return loader.GetTemplate(String(v, o, c, field));
-                }
-                catch (SceneFileException missing) when (!missing.Message.StartsWith(file, StringComparison.Ordinal))
-                {
-                    throw Error(o, c, field, missing.Message);
-                }
-            }
-
-            if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || (type.IsInterface && !typeof(IEnumerable).IsAssignableFrom(type)))
-            {
-                return Reference(v, type, scope, o, c, field);
-            }
-
-            if (type.IsArray)
-            {
-                var element = type.GetElementType()!;
-                var items = Items(v, o, c, field);
-                var array = Array.CreateInstance(element, items.Count);
-                for (var i = 0; i < items.Count; i++)
-                {
-                    array.SetValue(Convert(items[i], element, scope, o, c, $"{field}[{i}]"), i);
-                }
-
-                return array;
-            }
-
-            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var element = type.GetGenericArguments()[0];
-                var items = Items(v, o, c, field);
-                var list = (IList)Activator.CreateInstance(type)!;
-                for (var i = 0; i < items.Count; i++)
-                {
-                    list.Add(Convert(items[i], element, scope, o, c, $"{field}[{i}]"));
-                }
-
-                return list;
-            }
-
-            if ((type.IsClass || type.IsValueType) && !type.IsAbstract && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
-            {
-                if (v.ValueKind == JsonValueKind.Null && !type.IsValueType)
-                {
-                    return null;
-                }
-
-                if (v.ValueKind != JsonValueKind.Object)
-                {
-                    throw Error(o, c, field, $"expected {{ ... }} with the settings of {type.Name}, got {Describe(v)}");
-                }
-
-                var instance = Activator.CreateInstance(type)!;
-                var members = MembersOf(type);
-                foreach (var p in v.EnumerateObject())
-                {
-                    if (!members.TryGetValue(p.Name, out var member))
-                    {
-                        throw Error(o, c, $"{field}.{p.Name}", $"unknown field of {type.Name} (its settings are {string.Join(", ", members.Keys.Order(StringComparer.Ordinal))})");
-                    }
-
-                    member.Set(instance, Convert(p.Value, member.Type, scope, o, c, $"{field}.{p.Name}"));
-                }
-
-                return instance;
-            }
-
-            throw Error(o, c, field, $"fields of type {type.Name} cannot be set from a scene file");
-        }
-
-        private object? Reference(JsonElement v, Type type, Scope scope, SceneObject o, Component c, string field)
-        {
-            if (v.ValueKind == JsonValueKind.Null)
-            {
-                return null;
-            }
-
-            if (v.ValueKind != JsonValueKind.String || v.GetString() is not { Length: > 1 } text || text[0] != '@')
-            {
-                throw Error(o, c, field, $"expected a reference \"@id\" to an object, got {Describe(v)}");
-            }
-
-            var id = text[1..];
-            var target = scope.Resolve(id, out var ambiguous);
-            if (ambiguous)
-            {
-                throw Error(o, c, field, $"\"{text}\" is ambiguous: several objects are named \"{id}\"; give the one meant an \"id\"");
-            }
-
-            if (target is null)
-            {
-                throw Error(o, c, field, $"no object with the id \"{id}\"");
-            }
-
-            if (type == typeof(SceneObject))
-            {
-                return target;
-            }
-
-            if (type == typeof(Transform))
-            {
-                return target.Transform;
-            }
-
-            return target.GetComponent(type)
-                ?? throw Error(o, c, field, $"the object \"{id}\" has no {type.Name} component");
-        }
-
-        private List<JsonElement> Items(JsonElement v, SceneObject o, Component c, string field)
-        {
-            if (v.ValueKind != JsonValueKind.Array)
-            {
-                throw Error(o, c, field, $"expected a list [ ... ], got {Describe(v)}");
-            }
-
-            return [.. v.EnumerateArray()];
         }
 
         private int Layer(JsonElement v, SceneObject o)
@@ -681,59 +389,29 @@ public sealed class SceneLoader
                 return l;
             }
 
-            throw Error(o, null, "layer", $"expected a layer name or a number from 0 to 31, got {Describe(v)}");
+            throw Error(o, null, "layer", $"expected a layer name or a number from 0 to 31, got {SceneValues.Describe(v)}");
         }
 
-        private bool Bool(JsonElement v, SceneObject o, Component? c, string field) => v.ValueKind switch
+        /// <summary>
+        /// The components a template copy came with, by class, in their order: the scene's first
+        /// component of a class adjusts the first of them, the second the second, and any further
+        /// one is added. Looked up by class so that an object of thousands of components loads in
+        /// time that grows with their number.
+        /// </summary>
+        private static Dictionary<Type, Queue<Component>> TemplateComponents(SceneObject o)
         {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw Error(o, c, field, $"expected true or false, got {Describe(v)}"),
-        };
-
-        private float Number(JsonElement v, SceneObject o, Component? c, string field) =>
-            v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Error(o, c, field, $"expected a number, got {Describe(v)}");
-
-        private string String(JsonElement v, SceneObject o, Component? c, string field) =>
-            v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Error(o, c, field, $"expected a string, got {Describe(v)}");
-
-        private Vector3 Vector(JsonElement v, SceneObject o, Component? c, string field, float defaultZ)
-        {
-            if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() is 2 or 3)
+            var byClass = new Dictionary<Type, Queue<Component>>();
+            foreach (var c in o.ComponentList)
             {
-                Span<float> xyz = [0, 0, defaultZ];
-                var i = 0;
-                foreach (var item in v.EnumerateArray())
+                if (!byClass.TryGetValue(c.GetType(), out var queue))
                 {
-                    xyz[i++] = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : throw Error(o, c, field, $"expected numbers in [x, y], got {Describe(item)}");
+                    byClass[c.GetType()] = queue = new Queue<Component>();
                 }
 
-                return new Vector3(xyz[0], xyz[1], xyz[2]);
+                queue.Enqueue(c);
             }
 
-            throw Error(o, c, field, $"expected [x, y] or [x, y, z], got {Describe(v)}");
-        }
-
-        private Color ColorValue(JsonElement v, SceneObject o, Component c, string field)
-        {
-            if (v.ValueKind == JsonValueKind.String && Engine.Color.TryParseHex(v.GetString()!, out var hex))
-            {
-                return hex;
-            }
-
-            if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() is 3 or 4)
-            {
-                Span<float> rgba = [0, 0, 0, 1];
-                var i = 0;
-                foreach (var item in v.EnumerateArray())
-                {
-                    rgba[i++] = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : throw Error(o, c, field, $"expected numbers in [r, g, b, a], got {Describe(item)}");
-                }
-
-                return new Color(rgba[0], rgba[1], rgba[2], rgba[3]);
-            }
-
-            throw Error(o, c, field, $"expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a], got {Describe(v)}");
+            return byClass;
         }
 
         private static string NameOf(JsonElement e, SceneObject? parent)
@@ -742,17 +420,6 @@ public sealed class SceneLoader
             return parent is null ? own : parent.Path + "/" + own;
         }
 
-        private static string Describe(JsonElement v) => v.ValueKind switch
-        {
-            JsonValueKind.String => $"the string \"{v.GetString()}\"",
-            JsonValueKind.Number => $"the number {v.GetRawText()}",
-            JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
-            JsonValueKind.Null => "null",
-            JsonValueKind.Array => "a list",
-            JsonValueKind.Object => "an object",
-            _ => "nothing",
-        };
-
-        private sealed record PendingField(Component Component, SceneMember Member, JsonElement Value, Scope Scope);
+        private sealed record PendingField(Component Component, SceneMember Member, JsonElement Value, SceneScope Scope);
     }
 }

@@ -54,4 +54,16 @@ public sealed class SceneFileException : Exception
     public SceneFileException()
     {
     }
+
+    /// <summary>A message that names the file, then the object, the component and the field where they are known.</summary>
+    internal static SceneFileException At(string file, SceneObject? o, Component? c, string? field, string message)
+    {
+        var where = o is null ? "" : $" object '{o.Path}'" + (c is null ? "" : $", component {c.GetType().Name}") + (field is null ? "" : $", field '{field}'");
+        if (o is null && field is not null)
+        {
+            where = $" field '{field}'";
+        }
+
+        return new SceneFileException($"{file}:{where}{(where.Length > 0 ? ":" : "")} {message}");
+    }
 }

@@ -20,11 +20,17 @@ public sealed class ShortNotesMusicController : Behaviour
     /// <summary>Win notes asked for.</summary>
     public int WinSoundsRequested { get; private set; }
 
+    /// <summary>Interface clicks asked for.</summary>
+    public int UiSoundsRequested { get; private set; }
+
     public void PlayCollisionSound() => CollisionSoundsRequested++;
 
     public void PlayDieSound() => DieSoundsRequested++;
 
     public void PlayWinSound() => WinSoundsRequested++;
+
+    /// <summary>The click of an interface button.</summary>
+    public void PlayUiSound() => UiSoundsRequested++;
 
     protected override void Awake() => Instance = this;
 

@@ -7,7 +7,7 @@ namespace Flingo.Data;
 
 /// <summary>
 /// The start-up component: on creation it applies the battery mode, loads the progress, selects the
-/// character, prepares translation and keeps the screen awake. It sits on the object that carries the
+/// character, prepares translation and keeps the screen awake; when the game ends it stores what is not stored yet. It sits on the object that carries the
 /// run's managers; a later copy (that object placed again in a scene loaded later) removes itself with
 /// everything on it before any of it wakes, so the run keeps one set of managers and one loaded save.
 /// </summary>
@@ -30,7 +30,12 @@ public sealed class GameManager : Behaviour
         _ = new SkinController();
         _ = new LocalizationManager();
         Application.ScreenMaySleep = false;
+
+        // The window's close button (or Ctrl+C) ends the game as the leave-game answer does: nothing is lost.
+        Runtime.Quitting += OnQuitting;
     }
+
+    private static void OnQuitting() => DataManager.StoreIfRequired();
 
     internal static void ResetStatics() => Instance = null;
 }

@@ -39,6 +39,7 @@ public abstract class Notification
         AdNotReady = 25,
     }
 
+    public const string SadFaceSpriteAddress = "Assets/Sprites/Notifications/SadFace.png";
     public const string HelpSpriteAddress = "Assets/Sprites/Menu/HelpIcon.png";
     public const string MovementsSpriteAddress = "Assets/Sprites/Menu/TouchIcon.png";
 

@@ -51,6 +51,39 @@ public sealed class NotificationsManager : Behaviour
     /// <summary>Queues without the duplicate test.</summary>
     public void EnqueueNotification(Notification notification) => _pendingNotifications.Enqueue(notification);
 
+    /// <summary>
+    /// Takes the first waiting notification of a kind out of the queue as the one showing. Until the
+    /// pop-ups exist, the leave-game dialog shows its question this way, ahead of the others waiting.
+    /// </summary>
+    public Notification? TakeWaiting(Notification.NotificationType kind)
+    {
+        if (CurrentNotification is not null)
+        {
+            return null;
+        }
+
+        Notification? taken = null;
+        var count = _pendingNotifications.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var n = _pendingNotifications.Dequeue();
+            if (taken is null && n.NotificationKind == kind)
+            {
+                taken = n;
+            }
+            else
+            {
+                _pendingNotifications.Enqueue(n);
+            }
+        }
+
+        CurrentNotification = taken;
+        return taken;
+    }
+
+    /// <summary>The pop-up of the notification showing has finished.</summary>
+    public void OnNotificationPopupCompleted() => CurrentNotification = null;
+
     protected override void Awake()
     {
         if (Instance is { IsDestroyed: false } first && first != this && first.SceneObject.Runtime == Runtime.Current)

@@ -44,10 +44,11 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>Achievement unlocked, identified by the achievement's name.</summary>
     public void ReportAchievementUnlocked(AchievementId achievementId) => Send("achievement unlocked " + achievementId, "");
 
+    /// <summary>Levels reported as opened from a menu in this run (the service is told nothing of them).</summary>
+    public int LevelStartsReported { get; private set; }
+
     /// <summary>A level was opened; sends nothing.</summary>
-    public void ReportLevelStarted(string levelName)
-    {
-    }
+    public void ReportLevelStarted(string levelName) => LevelStartsReported++;
 
     /// <summary>A normal level's attempt ended in death; sends nothing.</summary>
     public void ReportNormalLevelGameOver(string levelName, int consecutiveGames)

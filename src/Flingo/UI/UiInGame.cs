@@ -12,6 +12,13 @@ namespace Flingo.UI;
 /// come: drawing (the texts and stars are kept here as values until the interface toolkit shows them),
 /// the restart, menu and help buttons and the help button's pulse.
 /// </summary>
+/// <remarks>
+/// The touch surface is the play field: every press that no interface element took (the toolkit
+/// routes each press to the topmost element under it first), so a press on a button never throws
+/// the character. A scene may give it the shape of a <see cref="touchSurface"/> pointer area instead;
+/// then only the presses that reach that area count. Either way the press and the release act in the
+/// frame update, as the stored solutions of the levels expect.
+/// </remarks>
 public sealed class UiInGame : Behaviour
 {
     /// <summary>The single heads-up display.</summary>
@@ -53,8 +60,14 @@ public sealed class UiInGame : Behaviour
     [NotInScene]
     public float Opacity = 1f;
 
+    /// <summary>Optional: the pointer area over the play field, under the display's buttons (none: the whole window outside the interface).</summary>
+    public PointerArea? touchSurface;
+
     /// <summary>The number <see cref="SurvivalProgressText"/> shows; none before the first survival level.</summary>
     private int _shownSurvivalProgress = -1;
+
+    private bool _surfacePressed;
+    private bool _surfaceReleased;
 
     /// <summary>A level scene starts: show the right score texts for its kind, the stars, 0:00 and the help button if a help can be used.</summary>
     public void ResetUi()
@@ -103,7 +116,7 @@ public sealed class UiInGame : Behaviour
 
         MovesLeftText = level.levelMode == NormalLevelManager.LevelMode.MaximumTime
             ? GetTimeString(level.MovementsLeft)
-            : level.MovementsLeft.ToString(CultureInfo.InvariantCulture);
+            : ShownTexts.Number(level.MovementsLeft);
     }
 
     /// <summary>Star i shows when the earned stars are at least i.</summary>
@@ -128,15 +141,14 @@ public sealed class UiInGame : Behaviour
         }
 
         _shownSurvivalProgress = progress;
-        SurvivalProgressText = string.Format(CultureInfo.InvariantCulture, "{0}%", progress);
+        SurvivalProgressText = ShownTexts.Percent(progress);
     }
 
     /// <summary>Draws attention to the help button.</summary>
     public void HighLightHelp() => HelpHighlightRequests++;
 
     /// <summary>Minutes, a colon and two-digit seconds: 65 reads 1:05.</summary>
-    public static string GetTimeString(int totalSeconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", totalSeconds / 60, totalSeconds % 60);
+    public static string GetTimeString(int totalSeconds) => ShownTexts.Time(totalSeconds);
 
     protected override void Awake()
     {
@@ -149,19 +161,55 @@ public sealed class UiInGame : Behaviour
         Instance = this;
     }
 
+    protected override void OnEnable()
+    {
+        if (touchSurface is not null)
+        {
+            touchSurface.Pressed += OnSurfacePressed;
+            touchSurface.Released += OnSurfaceReleased;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (touchSurface is not null)
+        {
+            touchSurface.Pressed -= OnSurfacePressed;
+            touchSurface.Released -= OnSurfaceReleased;
+        }
+
+        _surfacePressed = false;
+        _surfaceReleased = false;
+    }
+
     /// <summary>
     /// The touch surface: a press that begins while the level is playing shows the path preview; a
     /// press that ends hides it and, unless a two-finger zoom is under way on a touch screen, moves the character.
     /// </summary>
     protected override void Update()
     {
+        bool pressed;
+        bool released;
+        if (touchSurface is not null)
+        {
+            pressed = _surfacePressed;
+            released = _surfaceReleased;
+            _surfacePressed = false;
+            _surfaceReleased = false;
+        }
+        else
+        {
+            pressed = Input.GetMouseButtonDown(0) && !UiInput.PressOnInterface;
+            released = Input.GetMouseButtonUp(0) && !UiInput.PressOnInterface;
+        }
+
         var playing = LevelManager.Instance is { IsPlaying: true };
-        if (Input.GetMouseButtonDown(0) && playing && PlayerPathPreview.Instance is { } preview)
+        if (pressed && playing && PlayerPathPreview.Instance is { } preview)
         {
             preview.ShowNow = true;
         }
 
-        if (!Input.GetMouseButtonUp(0))
+        if (!released)
         {
             return;
         }
@@ -180,6 +228,10 @@ public sealed class UiInGame : Behaviour
         }
     }
 
+    private void OnSurfacePressed(PointerEventData e) => _surfacePressed = true;
+
+    private void OnSurfaceReleased(PointerEventData e) => _surfaceReleased = true;
+
     protected override void OnDestroy()
     {
         if (Instance == this)
@@ -189,4 +241,50 @@ public sealed class UiInGame : Behaviour
     }
 
     internal static void ResetStatics() => Instance = null;
+
+    /// <summary>
+    /// The texts the display shows, each made once per process and handed out again, so a running level
+    /// builds no string: the clock ticks every second and the numbers change at every throw. Values
+    /// outside the tables (an hour or more, a thousand throws) are made when asked.
+    /// </summary>
+    private static class ShownTexts
+    {
+        private static readonly string[] Times = new string[3600];
+        private static readonly string[] Numbers = new string[1000];
+        private static readonly string[] Percents = new string[101];
+
+        static ShownTexts()
+        {
+            // The first ten minutes, every percentage and the usual budgets at once: a first attempt
+            // never waits for a string.
+            for (var i = 0; i < 600; i++)
+            {
+                Times[i] = FormatTime(i);
+            }
+
+            for (var i = 0; i < Percents.Length; i++)
+            {
+                Percents[i] = FormatPercent(i);
+            }
+
+            for (var i = 0; i < 200; i++)
+            {
+                Numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        public static string Time(int totalSeconds) =>
+            (uint)totalSeconds < (uint)Times.Length ? Times[totalSeconds] ??= FormatTime(totalSeconds) : FormatTime(totalSeconds);
+
+        public static string Number(int value) =>
+            (uint)value < (uint)Numbers.Length ? Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+
+        public static string Percent(int value) =>
+            (uint)value < (uint)Percents.Length ? Percents[value] ??= FormatPercent(value) : FormatPercent(value);
+
+        private static string FormatTime(int totalSeconds) =>
+            string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", totalSeconds / 60, totalSeconds % 60);
+
+        private static string FormatPercent(int value) => string.Format(CultureInfo.InvariantCulture, "{0}%", value);
+    }
 }

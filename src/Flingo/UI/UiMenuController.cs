@@ -1,16 +1,21 @@
 using System.Globalization;
+using System.Numerics;
+using Flingo.Ads;
+using Flingo.Audio;
 using Flingo.Engine;
 using Flingo.Level;
+using Flingo.Notifications;
 using Flingo.Services;
+using Flingo.Skins;
+using Flingo.Theme;
 
 namespace Flingo.UI;
 
 /// <summary>
-/// The switchboard of the screens: the only component that loads scenes, and the holder of the interface
-/// lock that stops one press from starting two actions. Still to come: the main menu, the level selection,
-/// the reward scene, the back key and the transition panel (levels opened from a menu load at once for
-/// now), and the level-completed screen (until it exists, <see cref="ShowLevelCompletedUi"/> opens the next
-/// level straight away).
+/// The switchboard of the screens: it records which screen is showing, opens the main menu, the level
+/// selection, a level, the level-completed screen and the reward scene, answers the back key, and holds
+/// the interface lock that stops one press from starting two actions. It is the only component that
+/// loads scenes. There is one for the run, on the persistent interface; a later copy removes itself.
 /// </summary>
 public sealed class UiMenuController : Behaviour
 {
@@ -33,12 +38,40 @@ public sealed class UiMenuController : Behaviour
     /// <summary>The menu scene.</summary>
     public const string MenuSceneName = "Menu";
 
+    /// <summary>The scene that shows a newly given character.</summary>
+    public const string RewardSceneName = "Reward";
+
+    /// <summary>Seconds after a handled back key during which the next one is ignored.</summary>
+    public const float BackButtonCooldown = 1f;
+
+    /// <summary>The interface drawing order of the main menu; the background effect goes one below it.</summary>
+    public const int UiMainMenuSortingOrder = 20;
+
+    /// <summary>The interface drawing order of the level selection; the background effect goes one below it.</summary>
+    public const int UiLevelsMenuSortingOrder = 25;
+
     /// <summary>A lock nobody released ends after this many game seconds.</summary>
     public const float MaximumLockedSeconds = 3f;
 
+    private static Menu _previousMenu = Menu.SplashScreen;
+    private static string _targetSceneName = "";
     private static bool _isLocked;
     private static float _lockedSeconds;
-    private static string _targetSceneName = "";
+
+    // Remembered for the return from the reward scene, which has no level manager to ask.
+    private static LevelManager.LevelType _lastOpenedLevelType = LevelManager.LevelType.Normal;
+
+    /// <summary>Game time of the last back key that was acted on.</summary>
+    private double _lastBackButton;
+
+    /// <summary>The menus of the persistent interface, created once for the run under the run's "CanvasMain".</summary>
+    public Template? interfaceTemplate;
+
+    /// <summary>The skin store screen, created as a child of this object by the skin store.</summary>
+    public Template? skinStoreTemplate;
+
+    /// <summary>The achievements screen, created the same way.</summary>
+    public Template? achievementsTemplate;
 
     /// <summary>The single controller.</summary>
     public static UiMenuController? Instance { get; private set; }
@@ -57,15 +90,72 @@ public sealed class UiMenuController : Behaviour
         }
     }
 
-    /// <summary>True while the lock is held.</summary>
-    public static bool IsUiLocked => _isLocked;
+    /// <summary>True while the lock is held or the transition panel covers the screen.</summary>
+    public static bool IsUiLocked => _isLocked || TransitionPanel.IsInTransition;
+
+    /// <summary>Opens the main menu, leaving a level, the level selection or the reward scene.</summary>
+    public static void OpenMainMenu()
+    {
+        BackgroundEffect.Instance?.SetSortingLayerToUi(UiMainMenuSortingOrder - 1);
+        switch (currentMenu)
+        {
+            case Menu.InGame:
+                SceneManager.LoadScene(MenuSceneName);
+                UiInGame.Instance?.Close();
+                break;
+            case Menu.LevelSelection:
+                UiLevelSelection.Instance?.Close();
+                break;
+            case Menu.LevelCompleted:
+                UiLevelCompleted.Instance?.Hide();
+                SceneManager.LoadScene(MenuSceneName);
+                break;
+            case Menu.RewardScene:
+                LeaveRewardScene();
+                break;
+        }
+
+        currentMenu = Menu.Main;
+        UiMainMenu.Instance?.Open();
+        MenuMusicController.Instance?.Play();
+    }
+
+    /// <summary>Opens the level selection with the normal or the survival levels.</summary>
+    public static void OpenLevelsMenu(bool isNormalLevel)
+    {
+        BackgroundEffect.Instance?.SetSortingLayerToUi(UiLevelsMenuSortingOrder - 1);
+        switch (currentMenu)
+        {
+            case Menu.Main:
+                UiMainMenu.Instance?.Close();
+                break;
+            case Menu.LevelCompleted:
+                SceneManager.LoadScene(MenuSceneName);
+                UiLevelCompleted.Instance?.Hide();
+                break;
+            case Menu.InGame:
+                SceneManager.LoadScene(MenuSceneName);
+                UiInGame.Instance?.Close();
+                break;
+            case Menu.RewardScene:
+                LeaveRewardScene();
+                break;
+        }
+
+        currentMenu = Menu.LevelSelection;
+        UiLevelSelection.Instance?.Open(isNormalLevel);
+        MenuMusicController.Instance?.Play();
+    }
 
     /// <summary>
-    /// Opens a level: the number is clamped to its kind's range and remembered as the last level played, the
-    /// level manager learns it, and the scene "lv" + number (or "slv" + number) is loaded at the end of the frame.
+    /// Opens a level: the number is clamped to its kind's range and remembered as the last level played,
+    /// the level manager learns it, and the scene "lv" + number (or "slv" + number) is loaded — behind the
+    /// transition panel when opened from a menu, at once on a restart or after a death. The level manager
+    /// hears of the opening at once, before the new scene exists.
     /// </summary>
     public static void OpenLevel(int levelNumber, LevelManager.LevelType levelType, LevelManager.LevelOpenReason openReason)
     {
+        BackgroundEffect.Instance?.SetSortingLayerToBackground();
         int number;
         if (levelType != LevelManager.LevelType.Normal)
         {
@@ -79,35 +169,127 @@ public sealed class UiMenuController : Behaviour
         }
 
         LevelManager.LevelNumber = number;
+        MenuMusicController.Instance?.Stop();
+        _lastOpenedLevelType = levelType;
         _targetSceneName = SceneNameOf(number, levelType);
-        if (openReason == LevelManager.LevelOpenReason.OpenFromMenu)
+        if (openReason == LevelManager.LevelOpenReason.OpenFromMenu && TransitionPanel.Instance is { } panel)
         {
             AnalyticsManager.Instance?.ReportLevelStarted(_targetSceneName);
+            TransitionPanel.OnTransitionShown -= LoadTargetSceneBehindTransition;
+            TransitionPanel.OnTransitionShown += LoadTargetSceneBehindTransition;
+            panel.StartTransition();
+        }
+        else
+        {
+            if (openReason == LevelManager.LevelOpenReason.OpenFromMenu)
+            {
+                // No transition panel in this scene (a level started on its own): the level opens at once.
+                AnalyticsManager.Instance?.ReportLevelStarted(_targetSceneName);
+            }
+
+            SceneManager.LoadScene(_targetSceneName);
+            OnLevelSceneOpened();
         }
 
-        SceneManager.LoadScene(_targetSceneName);
-        OnLevelSceneOpened();
         LevelManager.OnLevelOpened(openReason, levelType);
     }
 
-    /// <summary>The level was completed one second ago.</summary>
+    /// <summary>The level was completed one second ago: the heads-up display gives way to the level-completed screen.</summary>
     public static void ShowLevelCompletedUi()
     {
         currentMenu = Menu.LevelCompleted;
         UiInGame.Instance?.Close();
+        UiLevelCompleted.Instance?.Show();
+    }
 
-        // Until the level-completed screen exists: on to the next level, if it has been built.
-        var kind = LevelManager.Instance?.LevelKind ?? LevelManager.LevelType.Normal;
-        var next = LevelManager.LevelNumber + 1;
-        var last = kind == LevelManager.LevelType.Survival ? Data.GameConfiguration.SurvivalLevelsNumber : Data.GameConfiguration.NormalLevelsNumber;
-        var nextScene = SceneNameOf(next, kind);
-        if (next > last || Runtime.Current is not { } runtime || !File.Exists(runtime.Content.ScenePath(nextScene)))
+    /// <summary>The back key: closes what is open on top, or steps back one screen, or asks whether to leave the game.</summary>
+    public static void OpenPreviousMenu()
+    {
+        if (UiSkinStore.IsShown)
         {
-            Log.Write($"Level {LevelManager.LevelNumber} completed; there is no next level ({nextScene}) to open.");
+            UiSkinStore.Instance?.Hide();
             return;
         }
 
-        OpenLevel(next, kind, LevelManager.LevelOpenReason.OpenFromMenu);
+        if (UiMenuAchievements.IsShown)
+        {
+            UiMenuAchievements.Instance?.Hide();
+            return;
+        }
+
+        // The credits lie over the settings they were opened from: the back key closes them first, as
+        // Escape closes the topmost window on the desktop, rather than the settings underneath.
+        if (CreditsPanel.Instance is { IsShown: true } credits)
+        {
+            credits.Hide();
+            return;
+        }
+
+        if (UiMenuSettings.Instance is { IsShown: true } settings)
+        {
+            settings.Hide();
+            return;
+        }
+
+        if (UiMenuSettingsLanguage.Instance is { IsShown: true } language)
+        {
+            language.Hide();
+            return;
+        }
+
+        if (currentMenu != Menu.Main)
+        {
+            if (currentMenu == Menu.LevelSelection)
+            {
+                OpenMainMenu();
+            }
+            else if (currentMenu == Menu.LevelCompleted && UiLevelCompleted.Instance is { } completed)
+            {
+                completed.OnButtonMenu();
+            }
+
+            return;
+        }
+
+        Log.Write("Escape key was pressed.");
+        if (BrisvaneSDK.ShouldUseSDKExit())
+        {
+            BrisvaneSDK.Exit();
+            return;
+        }
+
+        NotificationsManager.Instance?.EnqueueIfNotPresent(new LeaveGameNotification());
+        Log.Write("Game exit");
+    }
+
+    /// <summary>A new character was given: the reward scene opens behind the transition panel.</summary>
+    public static void OpenRewardScene()
+    {
+        // The level-completed screen belongs to a level that is gone when the reward scene ends.
+        _previousMenu = currentMenu == Menu.LevelCompleted ? Menu.LevelSelection : currentMenu;
+        TransitionPanel.OnTransitionShown -= LoadRewardSceneBehindTransition;
+        TransitionPanel.OnTransitionShown += LoadRewardSceneBehindTransition;
+        if (TransitionPanel.Instance is { } panel)
+        {
+            panel.StartTransition();
+        }
+        else
+        {
+            LoadRewardSceneBehindTransition();
+        }
+    }
+
+    /// <summary>The reward scene ended: back to the level selection (in the mode of the last level played) or to the main menu.</summary>
+    public static void OpenPreviousMenuFromRewardScene()
+    {
+        if (_previousMenu is Menu.LevelCompleted or Menu.LevelSelection)
+        {
+            OpenLevelsMenu(LevelManager.Instance?.IsNormalLevel ?? _lastOpenedLevelType == LevelManager.LevelType.Normal);
+        }
+        else
+        {
+            OpenMainMenu();
+        }
     }
 
     /// <summary>The scene of a level: "lv12" for normal level 12, "slv3" for survival level 3.</summary>
@@ -124,10 +306,41 @@ public sealed class UiMenuController : Behaviour
         }
 
         Instance = this;
+        if (interfaceTemplate is not null)
+        {
+            Instantiate(interfaceTemplate, Vector3.Zero, SceneObject.Find("CanvasMain") ?? SceneObject);
+        }
+    }
+
+    protected override void Start()
+    {
+        // A level started on its own (from the command line) has no start screen to route it: it is in play.
+        if (currentMenu == Menu.SplashScreen && SceneManager.ActiveSceneName != MenuSceneName)
+        {
+            currentMenu = Menu.InGame;
+        }
     }
 
     protected override void Update()
     {
+        if (Input.BackKeyPressed
+            && !IsUiLocked
+            && Time.TimeSinceStart > _lastBackButton + BackButtonCooldown
+            && !(ConsentManager.Instance is { IsShown: true }))
+        {
+            // The leave-game question, when it shows, is answered No by the back key, as desktop dialogs are by Escape.
+            if (LeaveGameDialog.Instance is { IsShown: true } question)
+            {
+                question.NoButton();
+            }
+            else
+            {
+                OpenPreviousMenu();
+            }
+
+            _lastBackButton = Time.TimeSinceStart;
+        }
+
         if (!_isLocked)
         {
             return;
@@ -148,19 +361,81 @@ public sealed class UiMenuController : Behaviour
         }
     }
 
-    /// <summary>A level scene has been asked for: the heads-up display shows.</summary>
+    /// <summary>The transition panel is opaque: the level scene loads behind it.</summary>
+    private static void LoadTargetSceneBehindTransition()
+    {
+        TransitionPanel.OnTransitionShown -= LoadTargetSceneBehindTransition;
+        TransitionPanel.Instance?.ContinueTransition();
+        SceneManager.LoadScene(_targetSceneName);
+        OnLevelSceneOpened();
+    }
+
+    /// <summary>A level scene has been asked for: the other screens go, the heads-up display shows.</summary>
     private static void OnLevelSceneOpened()
     {
+        HideOpenMenus();
         UiInGame.Instance?.Open();
         currentMenu = Menu.InGame;
+    }
+
+    /// <summary>Closes every screen that may be showing.</summary>
+    private static void HideOpenMenus()
+    {
+        if (currentMenu == Menu.Main)
+        {
+            UiMainMenu.Instance?.Close();
+        }
+
+        if (currentMenu == Menu.LevelCompleted)
+        {
+            UiLevelCompleted.Instance?.Hide();
+        }
+
+        if (currentMenu == Menu.InGame)
+        {
+            UiInGame.Instance?.Close();
+        }
+
+        if (currentMenu == Menu.LevelSelection)
+        {
+            UiLevelSelection.Instance?.Close();
+        }
+
+        if (UiSkinStore.IsShown)
+        {
+            UiSkinStore.Instance?.Hide();
+        }
+    }
+
+    /// <summary>The transition panel is opaque: the reward scene loads behind it.</summary>
+    private static void LoadRewardSceneBehindTransition()
+    {
+        TransitionPanel.OnTransitionShown -= LoadRewardSceneBehindTransition;
+        HideOpenMenus();
+        SceneManager.LoadScene(RewardSceneName);
+        currentMenu = Menu.RewardScene;
+        TransitionPanel.Instance?.ContinueTransition();
+    }
+
+    /// <summary>Leaving the reward scene for a menu: every screen of the level it came from closes and the menu scene loads.</summary>
+    private static void LeaveRewardScene()
+    {
+        UiInGame.Instance?.Close();
+        UiLevelSelection.Instance?.Close();
+        UiLevelCompleted.Instance?.Hide();
+        SceneManager.LoadScene(MenuSceneName);
     }
 
     internal static void ResetStatics()
     {
         Instance = null;
         currentMenu = Menu.SplashScreen;
+        _previousMenu = Menu.SplashScreen;
         _isLocked = false;
         _lockedSeconds = 0f;
         _targetSceneName = "";
+        _lastOpenedLevelType = LevelManager.LevelType.Normal;
+        TransitionPanel.OnTransitionShown -= LoadTargetSceneBehindTransition;
+        TransitionPanel.OnTransitionShown -= LoadRewardSceneBehindTransition;
     }
 }

@@ -293,7 +293,7 @@ public class LevelAttemptTests : GameTest
         WriteScene(scene, kind == LevelManager.LevelType.Survival ? LevelScenes.Survival(0f, 10f) : LevelScenes.Normal());
 
         UiMenuController.OpenLevel(asked, kind, LevelManager.LevelOpenReason.OpenFromMenu);
-        host.Step();
+        host.StepUntil(() => host.Runtime.SceneName != "lv1", 30); // behind the transition panel
 
         Assert.Equal(scene, host.Runtime.SceneName);
         Assert.Equal(number, LevelManager.LevelNumber);

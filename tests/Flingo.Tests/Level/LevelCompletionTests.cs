@@ -54,7 +54,7 @@ public class LevelCompletionTests : GameTest
     }
 
     [Fact]
-    public void CompletingTheHighestUnlockedLevelStoresItUnlocksTheNextAndOpensItOneSecondLater()
+    public void CompletingTheHighestUnlockedLevelStoresItUnlocksTheNextAndOpensItOneSecondLaterBehindTheTransition()
     {
         WriteScene("lv2", LevelScenes.Normal());
         var host = OpenLevel(1, LevelScenes.Normal(trophyTime: 10));
@@ -79,8 +79,9 @@ public class LevelCompletionTests : GameTest
 
         host.StepUntil(() => host.Runtime.SceneName == "lv2", 200);
 
+        // One second after the completion the next level is asked for; it loads once the transition panel is opaque (a quarter of a second).
         var waited = host.Runtime.TimeState.GameTime - completedAt;
-        Assert.InRange(waited, 1.0 - 1e-6, 1.0 + (1.0 / 60.0) + 1e-6);
+        Assert.InRange(waited, 1.25 - 1e-6, 1.25 + (2.0 / 60.0) + 1e-6);
         Assert.Equal(2, LevelManager.LevelNumber);
         Assert.NotSame(level, LevelManager.Instance);
         Assert.True(LevelManager.Instance!.IsPlaying);

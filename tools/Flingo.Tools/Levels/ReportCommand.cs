@@ -108,7 +108,7 @@ internal static class ReportCommand
             foreach (var name in names)
             {
                 var file = Path.Combine(folder, name + ".png");
-                if (Rendering.RenderCommand.Draw(game, content.Root, name, file, Rendering.RenderCommand.DefaultFrames, TextWriter.Null, errors) != 0)
+                if (Rendering.RenderCommand.Draw(game, content.Root, name, file, Rendering.RenderCommand.DefaultFrames, [], TextWriter.Null, errors) != 0)
                 {
                     return 1;
                 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Flingo.Engine;
 using Flingo.Level;
@@ -49,6 +50,14 @@ internal sealed record RunResult(
         .ToString();
 }
 
+/// <summary>Where the wall time of a run went: the first load of its scene, and every frame after it.</summary>
+internal sealed class RunTiming
+{
+    public TimeSpan Load { get; set; }
+
+    public TimeSpan Frames { get; set; }
+}
+
 /// <summary>
 /// Plays a scene in the headless host the way the game does: the scene's own managers (the Game template)
 /// run the level, scripted taps at world points move the character through the heads-up display, a killed
@@ -82,6 +91,9 @@ internal sealed class LevelRun
     {
         _watch = watch;
         _host = new HeadlessHost(FrameDuration, content, typeof(PlayerController).Assembly);
+
+        // Nothing of a tool's run is drawn: particle effects and trails, which only the drawing shows, stand still.
+        _host.Runtime.Render.StepsEffects = false;
         _touches = touches;
         _report = report;
     }
@@ -97,7 +109,7 @@ internal sealed class LevelRun
     /// and throws <see cref="RunFailedException"/> at the first touch. <paramref name="watch"/> sees the end of
     /// every frame and ends the run by returning true.
     /// </summary>
-    public static RunResult Play(ContentFolder content, string scene, IReadOnlyList<ScriptedTouch> touches, double seconds, bool stopAtDeath, Action<string>? report = null, Func<FrameView, bool>? watch = null)
+    public static RunResult Play(ContentFolder content, string scene, IReadOnlyList<ScriptedTouch> touches, double seconds, bool stopAtDeath, Action<string>? report = null, RunTiming? timing = null, Func<FrameView, bool>? watch = null)
     {
         var run = new LevelRun(content, touches, report ?? (_ => { }), watch);
         run._host.Runtime.SceneLoaded += run.OnSceneLoaded;
@@ -105,7 +117,7 @@ internal sealed class LevelRun
         FiniteLevelManager.OnLevelCompleted += run.OnLevelCompleted;
         try
         {
-            return run.Run(scene, seconds, stopAtDeath);
+            return run.Run(scene, seconds, stopAtDeath, timing);
         }
         finally
         {
@@ -115,9 +127,11 @@ internal sealed class LevelRun
         }
     }
 
-    private RunResult Run(string scene, double seconds, bool stopAtDeath)
+    private RunResult Run(string scene, double seconds, bool stopAtDeath, RunTiming? timing)
     {
+        var clock = Stopwatch.StartNew();
         _host.Load(scene);
+        var loaded = clock.Elapsed;
         var frames = (long)Math.Ceiling((seconds / FrameDuration) - 1e-4);
         var next = 0;
         var releaseDue = false;
@@ -156,6 +170,12 @@ internal sealed class LevelRun
             {
                 break;
             }
+        }
+
+        if (timing is not null)
+        {
+            timing.Load = loaded;
+            timing.Frames = clock.Elapsed - loaded;
         }
 
         return Result(_touches.Count - next);

@@ -1,0 +1,314 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Flingo.Data;
+using Flingo.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Flingo.Desktop.Tests;
+
+/// <summary>
+/// Photographs the menus with the real executable at 1280×720 and looks for what a person would see: the
+/// splash's title, every button of the main menu and of each pop-over drawn with its outline where its
+/// rectangle is, and its label written inside it. The splash and the main menu are the shipped menu scene
+/// run for a returning player; each pop-over is photographed open over the main menu, from the shipped
+/// interface with its behaviours taken off (they close the pop-overs when the scene starts). The pictures
+/// are kept in TestResults/menus/ for a person to look at.
+/// </summary>
+public sealed class MenuScreenshotTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const float Scale = Width / 1920f; // window pixels per canvas unit (the canvases keep all of 1920 × 1080 in view)
+
+    // Taken off the photographed interface: they wake by closing what they manage, or need the run's managers.
+    private static readonly HashSet<string> Behaviours = ["UiMainMenu", "UiMenuSettings", "UiMenuSettingsLanguage", "CreditsPanel", "LeaveGameDialog", "MenuActionButton", "LeaveGameButton", "SlidingToggle"];
+
+    private readonly ITestOutputHelper _output;
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("flingo-menus-");
+
+    public MenuScreenshotTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    [Fact]
+    public void TheSplashShowsTheGamesNameInNeon()
+    {
+        var picture = Photograph("splash", "Menu", 90, out var kept);
+
+        // The title's letters: white inside, cyan rim, in the middle of the screen; the dark sky around it.
+        Assert.True(Count(picture, new Vector2(0, 60), new Vector2(900, 240), (0xF2, 0xFE, 0xFF)) > 3000, $"the title's letters are missing; see {kept}");
+        Assert.True(Count(picture, new Vector2(0, 60), new Vector2(900, 240), (0x2D, 0xE2, 0xE6)) > 1500, $"the title's neon rim is missing; see {kept}");
+        Assert.True(Count(picture, new Vector2(0, -300), new Vector2(900, 60), (0xFF, 0x6B, 0x8A)) > 300, $"the tagline is missing; see {kept}");
+        Assert.True(Near(picture, ToScreen(new Vector2(-800, -450)), (0x08, 0x0B, 0x1A), 12), $"the corner is not the dark sky; see {kept}");
+    }
+
+    [Fact]
+    public void TheMainMenuDrawsEveryButtonWhereItsRectangleIsWithItsLabel()
+    {
+        var picture = Photograph("main-menu", "Menu", 270, out var kept);
+
+        CheckButtons(picture, Interface("MainMenu"), Vector2.Zero, kept);
+        Assert.True(Count(picture, new Vector2(0, 330), new Vector2(900, 200), (0xF2, 0xFE, 0xFF)) > 2000, $"the title is missing; see {kept}");
+    }
+
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("Language")]
+    [InlineData("Credits")]
+    [InlineData("LeaveGame")]
+    public void EachPopOverDrawsItsPanelButtonsAndTextsOverTheMainMenu(string popOver)
+    {
+        WriteScene(popOver, Interface("MainMenu"), Interface(popOver));
+
+        var picture = Photograph(popOver, popOver, 3, out var kept);
+
+        var node = Interface(popOver);
+        CheckButtons(picture, node, Vector2.Zero, kept);
+        var title = Find(node, "Title") ?? Find(node, "Question")!;
+        var titleCentre = CentreOf(node, title);
+        Assert.True(Count(picture, titleCentre, new Vector2(500, 70), (0xF2, 0xFE, 0xFF)) > 400, $"the title of {popOver} is missing; see {kept}");
+
+        // The backdrop darkens the main menu behind: its PLAY label no longer shows white where the panel does not cover it.
+        Assert.True(Near(picture, ToScreen(new Vector2(-800, -450)), (0x08, 0x0B, 0x1A), 14), $"the backdrop does not cover the corner; see {kept}");
+    }
+
+    /// <summary>Every button under <paramref name="node"/>: its outline on its left edge, its fill inside, its label's letters.</summary>
+    private static void CheckButtons(PngPicture picture, JsonObject node, Vector2 parentCentre, string kept)
+    {
+        var checkedAny = false;
+        foreach (var (button, centre, size) in Buttons(node, parentCentre))
+        {
+            checkedAny = true;
+            var name = (string)button["name"]!;
+            var image = Component(button, "Image")!;
+            var outline = Colour((string)image["outlineColor"]!);
+            var edge = ToScreen(centre - new Vector2((size.X / 2f) - 2f, 0f));
+            Assert.True(Near(picture, edge, outline, 45), $"{name}'s outline at {edge} is not {outline}; see {kept}");
+            var label = (JsonObject?)((JsonArray?)button["children"])?.FirstOrDefault(c => (string?)c!["name"] == "Label");
+            if (label is not null)
+            {
+                var letters = Count(picture, centre, new Vector2(size.X - 20f, size.Y - 10f), (0xE6, 0xF7, 0xFF), tolerance: 60);
+                Assert.True(letters > 60, $"{name}'s label \"{Component(label, "UiText")!["text"]}\" left {letters} letter pixels; see {kept}");
+            }
+        }
+
+        Assert.True(checkedAny, "no buttons were found");
+    }
+
+    /// <summary>Buttons (objects with a Button and an Image) with their centres and sizes in canvas units; every rectangle here is placed from the middle of its parent, but the top-right corner's.</summary>
+    private static IEnumerable<(JsonObject Button, Vector2 Centre, Vector2 Size)> Buttons(JsonObject node, Vector2 parentCentre)
+    {
+        var centre = parentCentre;
+        if (Component(node, "RectTransform") is { } rect)
+        {
+            var position = Vector(rect["anchoredPosition"]);
+            var size = Vector(rect["sizeDelta"]);
+            var anchor = Vector(rect["anchorMin"]);
+            var pivot = Vector(rect["pivot"]);
+            centre = anchor == new Vector2(0.5f) ? parentCentre + position + ((new Vector2(0.5f) - pivot) * size)
+                : anchor == Vector2.Zero && Vector(rect["anchorMax"]) == Vector2.One ? parentCentre // stretched over its parent
+                : new Vector2((anchor.X - 0.5f) * 1920f, (anchor.Y - 0.5f) * 1080f) + position + ((new Vector2(0.5f) - pivot) * size);
+            if (Component(node, "Button") is not null && Component(node, "Image") is not null)
+            {
+                yield return (node, centre, size);
+            }
+        }
+
+        if (node["children"] is JsonArray children)
+        {
+            foreach (var child in children.OfType<JsonObject>())
+            {
+                foreach (var found in Buttons(child, centre))
+                {
+                    yield return found;
+                }
+            }
+        }
+    }
+
+    private static Vector2 CentreOf(JsonObject root, JsonObject target)
+    {
+        Vector2? Walk(JsonObject node, Vector2 parent)
+        {
+            var c = parent;
+            if (Component(node, "RectTransform") is { } rect && Vector(rect["anchorMin"]) == new Vector2(0.5f))
+            {
+                c = parent + Vector(rect["anchoredPosition"]);
+            }
+
+            if (ReferenceEquals(node, target))
+            {
+                return c;
+            }
+
+            foreach (var child in (node["children"] as JsonArray ?? []).OfType<JsonObject>())
+            {
+                if (Walk(child, c) is { } found)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+
+        return Walk(root, Vector2.Zero) ?? throw new InvalidOperationException("not found");
+    }
+
+    private static JsonObject? Find(JsonObject node, string name)
+    {
+        if ((string?)node["name"] == name)
+        {
+            return node;
+        }
+
+        foreach (var child in (node["children"] as JsonArray ?? []).OfType<JsonObject>())
+        {
+            if (Find(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>An object of the shipped persistent interface, with the behaviours that would close it taken off and its buttons unbound.</summary>
+    private static JsonObject Interface(string name)
+    {
+        var game = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "templates", "Interface.json")))!.AsObject();
+        var node = Find(game, name) ?? throw new InvalidOperationException($"the Interface template has no object {name}");
+        Strip(node);
+        return node;
+    }
+
+    private static void Strip(JsonObject node)
+    {
+        if (node["components"] is JsonArray components)
+        {
+            foreach (var c in components.OfType<JsonObject>().ToList())
+            {
+                if (Behaviours.Contains((string)c["component"]!))
+                {
+                    components.Remove(c);
+                }
+
+                c.Remove("onClick");
+            }
+        }
+
+        foreach (var child in (node["children"] as JsonArray ?? []).OfType<JsonObject>())
+        {
+            Strip(child);
+        }
+    }
+
+    /// <summary>A scene of the menu's camera and sky with the given interface objects.</summary>
+    private void WriteScene(string name, params JsonObject[] objects)
+    {
+        var menu = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes", "Menu.json")))!.AsObject();
+        var list = new JsonArray();
+        foreach (var o in ((JsonArray)menu["objects"]!).Skip(1))
+        {
+            list.Add(o!.DeepClone());
+        }
+
+        foreach (var o in objects)
+        {
+            list.Add(o.DeepClone());
+        }
+
+        var scenes = Directory.CreateDirectory(Path.Combine(Content.FullName, "scenes"));
+        File.WriteAllText(Path.Combine(scenes.FullName, name + ".json"), new JsonObject { ["objects"] = list }.ToJsonString());
+    }
+
+    private DirectoryInfo Content
+    {
+        get
+        {
+            var content = new DirectoryInfo(Path.Combine(_folder.FullName, "content"));
+            if (!content.Exists)
+            {
+                Copy(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "content")), content);
+            }
+
+            return content;
+        }
+    }
+
+    private static void Copy(DirectoryInfo from, DirectoryInfo to)
+    {
+        to.Create();
+        foreach (var f in from.GetFiles())
+        {
+            f.CopyTo(Path.Combine(to.FullName, f.Name));
+        }
+
+        foreach (var d in from.GetDirectories())
+        {
+            Copy(d, new DirectoryInfo(Path.Combine(to.FullName, d.Name)));
+        }
+    }
+
+    private PngPicture Photograph(string name, string scene, int frames, out string kept)
+    {
+        // A returning player: the splash leads to the main menu.
+        var data = Directory.CreateDirectory(Path.Combine(_folder.FullName, "data-" + name));
+        File.WriteAllBytes(Path.Combine(data.FullName, "saved.gd"), SaveFileWriter.Write(DataManager.CorrectSave(new Save { currentNormalLevel = 12 }).save));
+        var path = Path.Combine(_folder.FullName, name + ".png");
+        var run = GameProcess.Run(["--scene", scene, "--data-dir", data.FullName, "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)], content: Content.FullName);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "TestResults", "menus")).FullName;
+        kept = Path.Combine(folder, name + ".png");
+        File.Copy(path, kept, overwrite: true);
+        _output.WriteLine($"Screenshot of {name}: {kept}");
+        var picture = PngPicture.Read(path);
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        return picture;
+    }
+
+    private static JsonObject? Component(JsonObject node, string component) =>
+        (node["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => (string?)c["component"] == component);
+
+    private static Vector2 Vector(JsonNode? n) => n is JsonArray a ? new Vector2((float)a[0]!, (float)a[1]!) : Vector2.Zero;
+
+    private static (int R, int G, int B) Colour(string hex) =>
+        (Convert.ToInt32(hex[1..3], 16), Convert.ToInt32(hex[3..5], 16), Convert.ToInt32(hex[5..7], 16));
+
+    private static Vector2 ToScreen(Vector2 canvas) => new((Width / 2f) + (canvas.X * Scale), (Height / 2f) - (canvas.Y * Scale));
+
+    /// <summary>Pixels close to a colour inside a canvas rectangle (centre and size in canvas units).</summary>
+    private static int Count(PngPicture picture, Vector2 centre, Vector2 size, (int R, int G, int B) colour, int tolerance = 40)
+    {
+        var a = ToScreen(centre - (size / 2f));
+        var b = ToScreen(centre + (size / 2f));
+        var count = 0;
+        for (var y = Math.Max(0, (int)b.Y); y < Math.Min(Height, (int)a.Y); y++)
+        {
+            for (var x = Math.Max(0, (int)a.X); x < Math.Min(Width, (int)b.X); x++)
+            {
+                var seen = picture[x, y];
+                count += Math.Abs(seen.R - colour.R) <= tolerance && Math.Abs(seen.G - colour.G) <= tolerance && Math.Abs(seen.B - colour.B) <= tolerance ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    private static bool Near(PngPicture picture, Vector2 at, (int R, int G, int B) colour, int tolerance)
+    {
+        for (var dy = -2; dy <= 2; dy++)
+        {
+            for (var dx = -2; dx <= 2; dx++)
+            {
+                var seen = picture[Math.Clamp((int)at.X + dx, 0, Width - 1), Math.Clamp((int)at.Y + dy, 0, Height - 1)];
+                if (Math.Abs(seen.R - colour.R) <= tolerance && Math.Abs(seen.G - colour.G) <= tolerance && Math.Abs(seen.B - colour.B) <= tolerance)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+}
