@@ -17,6 +17,8 @@ internal static class Program
         SaveCommands.Write,
         PlayCommand.Play,
         LevelsCommand.Check,
+        SolveCommand.Solve,
+        ReportCommand.Report,
         RenderCommand.Render,
     ];
 
