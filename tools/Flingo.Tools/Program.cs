@@ -1,3 +1,4 @@
+using Flingo.Tools.Audio;
 using Flingo.Tools.Levels;
 using Flingo.Tools.Playing;
 using Flingo.Tools.Rendering;
@@ -18,6 +19,7 @@ internal static class Program
         PlayCommand.Play,
         LevelsCommand.Check,
         RenderCommand.Render,
+        AudioRenderCommand.Render,
     ];
 
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
