@@ -35,7 +35,7 @@ public static class GameSounds
     public const int RewardNoteCount = 4;
 
     /// <summary>The reward scene's notes: the major pentatonic upwards from C5.</summary>
-    private static readonly int[] RewardPitches = [72, 74, 76, 79];
+    private static ReadOnlySpan<int> RewardPitches => [72, 74, 76, 79];
 
     private static readonly Style[] Styles =
     [
@@ -45,9 +45,10 @@ public static class GameSounds
         new(LevelManager.Category.Precision, "precision", 56, 28, 60, Scales.Major, [0, 5, 3, 4], 1, Instrument.Bell),
         new(LevelManager.Category.Exploration, "exploration", 66, 22, 55, Scales.Lydian, [0, 1, 0, 3], 2, Instrument.Bell),
         new(LevelManager.Category.BruteForce, "bruteforce", 65, 20, 48, Scales.Minor, [0, 5, 6, 0], 2, Instrument.Pluck),
-    ];
 
-    private static readonly Style Menu = new(LevelManager.Category.NoCategory, "menu", 84, 28, 53, Scales.Major, [0, 4, 5, 3], 1, Instrument.Pluck);
+        // The menu's music, under no category of its own.
+        new(LevelManager.Category.NoCategory, "menu", 84, 28, 53, Scales.Major, [0, 4, 5, 3], 1, Instrument.Pluck),
+    ];
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
 
@@ -67,7 +68,7 @@ public static class GameSounds
     public static int LoopLengthOf(LevelManager.Category category) => StyleOf(category).Seconds;
 
     /// <summary>The menu loop's length before its tail.</summary>
-    public static int MenuLoopLength => Menu.Seconds;
+    public static int MenuLoopLength => StyleOf(LevelManager.Category.NoCategory).Seconds;
 
     /// <summary>The key of a category's music: the root's pitch class (0 = C) and the scale's steps above it.</summary>
     public static (int Root, IReadOnlyList<int> Steps) KeyOf(LevelManager.Category category)
@@ -107,12 +108,15 @@ public static class GameSounds
         var names = new List<string> { MenuMusic };
         foreach (var style in Styles)
         {
-            names.Add("music/" + style.Name);
+            if (style.Category != LevelManager.Category.NoCategory)
+            {
+                names.Add("music/" + style.Name);
+            }
         }
 
         foreach (var style in Styles)
         {
-            for (var i = 0; i < NotesPerCategory; i++)
+            for (var i = 0; i < NotesPerCategory && style.Category != LevelManager.Category.NoCategory; i++)
             {
                 names.Add(NoteOf(style.Category, i));
             }
@@ -143,11 +147,6 @@ public static class GameSounds
 
     private static AudioClip Make(string name)
     {
-        if (name == MenuMusic)
-        {
-            return new AudioClip(name, 1, SampleRate, Compose(Menu));
-        }
-
         foreach (var style in Styles)
         {
             if (name == "music/" + style.Name)
@@ -447,11 +446,15 @@ public static class GameSounds
     /// <summary>The scales the music is written in, as steps above the root.</summary>
     private static class Scales
     {
-        public static readonly int[] Major = [0, 2, 4, 5, 7, 9, 11];
-        public static readonly int[] Minor = [0, 2, 3, 5, 7, 8, 10];
-        public static readonly int[] HarmonicMinor = [0, 2, 3, 5, 7, 8, 11];
-        public static readonly int[] Dorian = [0, 2, 3, 5, 7, 9, 10];
-        public static readonly int[] Lydian = [0, 2, 4, 6, 7, 9, 11];
+        public static int[] Major => [0, 2, 4, 5, 7, 9, 11];
+
+        public static int[] Minor => [0, 2, 3, 5, 7, 8, 10];
+
+        public static int[] HarmonicMinor => [0, 2, 3, 5, 7, 8, 11];
+
+        public static int[] Dorian => [0, 2, 3, 5, 7, 9, 10];
+
+        public static int[] Lydian => [0, 2, 4, 6, 7, 9, 11];
     }
 
     /// <summary>

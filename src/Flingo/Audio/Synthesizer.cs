@@ -42,7 +42,7 @@ public enum Instrument
 public static class Synthesizer
 {
     /// <summary>The equal-tempered ratios of the twelve semitones above a note.</summary>
-    private static readonly float[] Semitones =
+    private static ReadOnlySpan<float> Semitones =>
     [
         1f, 1.0594631f, 1.122462f, 1.1892071f, 1.2599211f, 1.3348398f,
         1.4142135f, 1.4983071f, 1.587401f, 1.6817929f, 1.7817974f, 1.8877486f,
