@@ -23,15 +23,17 @@ public sealed class AudioOutput : IDisposable
     /// <summary>Opens the sound device, or a silent output when there is none.</summary>
     public static AudioOutput Open()
     {
+        AlsaMessages.Silence();
         try
         {
             // The first sound object opens the device; a machine without one says so here.
             using var probe = new DynamicSoundEffectInstance(44100, AudioChannels.Mono);
             return new AudioOutput(true);
         }
-        catch (NoAudioHardwareException e)
+        catch (NoAudioHardwareException)
         {
-            Log.Write($"No sound device, the game runs without sound: {e.Message}");
+            // The library's own message only points at console lines that are not printed.
+            Log.Write("No sound device: the game runs without sound.");
             return new AudioOutput(false);
         }
     }

@@ -87,15 +87,7 @@ public static class GameSounds
     public static bool Knows(string name) => Names.Contains(name, StringComparer.Ordinal);
 
     /// <summary>A sound by name, made the first time (safe from any thread).</summary>
-    public static AudioClip Get(string name)
-    {
-        if (!Knows(name))
-        {
-            throw new ArgumentException($"There is no sound \"{name}\" among the game's own.", nameof(name));
-        }
-
-        return Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
-    }
+    public static AudioClip Get(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
 
     /// <summary>A sound by address: one of the game's own, or else a WAV file of content/audio.</summary>
     public static AudioClip Load(AudioWorld world, string address) => Knows(address) ? Get(address) : world.LoadClip(address);
@@ -145,8 +137,14 @@ public static class GameSounds
         throw new ArgumentOutOfRangeException(nameof(category), category, "No music for that category.");
     }
 
-    private static AudioClip Make(string name)
+    /// <summary>Makes a sound anew, without keeping it (what <see cref="Get"/> does the first time).</summary>
+    public static AudioClip Make(string name)
     {
+        if (!Knows(name))
+        {
+            throw new ArgumentException($"There is no sound \"{name}\" among the game's own.", nameof(name));
+        }
+
         foreach (var style in Styles)
         {
             if (name == "music/" + style.Name)
