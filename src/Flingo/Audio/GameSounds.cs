@@ -21,8 +21,14 @@ public static class GameSounds
     /// <summary>Seconds a music loop runs past its loop length, under the start of the next copy.</summary>
     public const int Overlap = 2;
 
-    /// <summary>The loudest sample of any sound; the rest is headroom for several sounds at once.</summary>
+    /// <summary>The loudest sample of any music; the rest is headroom for the notes over it.</summary>
     public const float Peak = 0.8f;
+
+    /// <summary>The loudest sample of a note, which sounds over the music.</summary>
+    public const float NotePeak = 0.6f;
+
+    /// <summary>The loudness (RMS) every music loop is brought to, unless its peaks forbid: about −16 dBFS.</summary>
+    public const float MusicLoudness = 0.16f;
 
     public const string MenuMusic = "music/menu";
     public const string DieNote = "notes/die";
@@ -175,7 +181,7 @@ public static class GameSounds
         var samples = new float[SampleRate * 3 / 2];
         Synthesizer.Note(samples, SampleRate, Instrument.Bell, 0, SampleRate / 10, Synthesizer.Frequency(RewardPitches[reward]), 1f);
         Synthesizer.Note(samples, SampleRate, Instrument.Bell, 0, SampleRate / 10, Synthesizer.Frequency(RewardPitches[reward] + 12), 0.25f);
-        Synthesizer.Finish(samples, Peak, SampleRate / 5);
+        Synthesizer.Finish(samples, NotePeak, SampleRate / 5);
         return new AudioClip(name, 1, SampleRate, samples);
     }
 
@@ -191,7 +197,7 @@ public static class GameSounds
         var samples = new float[SampleRate * 4 / 5];
         var pitch = BouncePitch(style, index);
         Synthesizer.Note(samples, SampleRate, style.NoteVoice, 0, SampleRate / 20, Synthesizer.Frequency(pitch), 1f);
-        Synthesizer.Finish(samples, Peak, SampleRate / 8);
+        Synthesizer.Finish(samples, NotePeak, SampleRate / 8);
         return samples;
     }
 
@@ -203,7 +209,7 @@ public static class GameSounds
         Synthesizer.Note(samples, SampleRate, Instrument.Pluck, 0, SampleRate / 10, Synthesizer.Frequency(62), 0.6f);
         Synthesizer.Note(samples, SampleRate, Instrument.Pluck, SampleRate / 8, SampleRate / 5, Synthesizer.Frequency(57), 0.6f);
         Synthesizer.Note(samples, SampleRate, Instrument.Bass, SampleRate / 8, SampleRate / 2, Synthesizer.Frequency(45), 0.5f);
-        Synthesizer.Finish(samples, Peak, SampleRate / 4);
+        Synthesizer.Finish(samples, NotePeak, SampleRate / 4);
         return samples;
     }
 
@@ -217,7 +223,7 @@ public static class GameSounds
             Synthesizer.Note(samples, SampleRate, Instrument.Bell, i * SampleRate * 8 / 100, SampleRate / 10, Synthesizer.Frequency(pitches[i]), i == 3 ? 0.9f : 0.6f);
         }
 
-        Synthesizer.Finish(samples, Peak, SampleRate / 4);
+        Synthesizer.Finish(samples, NotePeak, SampleRate / 4);
         return samples;
     }
 
@@ -271,7 +277,12 @@ public static class GameSounds
             Synthesizer.Echo(samples, (int)(grid.Beat * 0.75f), 0.35f, 0.5f);
         }
 
-        Synthesizer.Finish(samples, Peak, samples.Length - loopFrames - (SampleRate / 2));
+        if (style.Name == "bruteforce")
+        {
+            Synthesizer.Saturate(samples, 2.5f);
+        }
+
+        Synthesizer.Finish(samples, Peak, samples.Length - loopFrames - (SampleRate / 2), MusicLoudness);
         return samples;
     }
 

@@ -263,10 +263,10 @@ public static class Synthesizer
     }
 
     /// <summary>
-    /// Ends the buffer cleanly and loud enough: scales it so its loudest sample is <paramref name="peak"/>,
-    /// and fades the last <paramref name="fadeOut"/> samples to silence so the clip never ends in a click.
+    /// Rounds off the loudest moments (a kick on a bass note) so the body of the music can be louder: the
+    /// buffer is brought to a peak of 1 and bent by x·d / (1 + |x·d|).
     /// </summary>
-    public static void Finish(float[] buffer, float peak, int fadeOut)
+    public static void Saturate(float[] buffer, float drive)
     {
         var max = 0f;
         foreach (var s in buffer)
@@ -274,7 +274,30 @@ public static class Synthesizer
             max = Math.Max(max, Math.Abs(s));
         }
 
-        var scale = max > 0f ? peak / max : 0f;
+        var scale = max > 0f ? drive / max : 0f;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] = SoftClip(buffer[i] * scale);
+        }
+    }
+
+    /// <summary>
+    /// Ends the buffer cleanly and as loud as the others: scales it to a loudness (RMS) of
+    /// <paramref name="loudness"/> unless that would take its loudest sample past <paramref name="peak"/>, and
+    /// fades the last <paramref name="fadeOut"/> samples to silence so the clip never ends in a click.
+    /// </summary>
+    public static void Finish(float[] buffer, float peak, int fadeOut, float loudness = float.PositiveInfinity)
+    {
+        var max = 0f;
+        var sum = 0.0;
+        foreach (var s in buffer)
+        {
+            max = Math.Max(max, Math.Abs(s));
+            sum += s * s;
+        }
+
+        var rms = (float)Math.Sqrt(sum / Math.Max(1, buffer.Length));
+        var scale = max > 0f ? Math.Min(peak / max, loudness / rms) : 0f;
         fadeOut = Math.Min(fadeOut, buffer.Length);
         var fadeStart = buffer.Length - fadeOut;
         for (var i = 0; i < buffer.Length; i++)

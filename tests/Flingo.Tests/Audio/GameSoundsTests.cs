@@ -48,7 +48,11 @@ public sealed class GameSoundsTests
 
         var samples = clip.Samples;
         Assert.All(samples, s => Assert.True(float.IsFinite(s)));
-        Assert.Equal(GameSounds.Peak, samples.Max(Math.Abs), 3);
+        Assert.InRange(samples.Max(Math.Abs), 0.3f, GameSounds.Peak + 1e-6f);
+
+        // As loud as the other loops (within 1.5 dB), so a new level is not a jump in volume.
+        var loudness = 20 * Math.Log10(Rms(samples.AsSpan(0, loopLength * GameSounds.SampleRate)) / GameSounds.MusicLoudness);
+        Assert.InRange(loudness, -1.5, 0.5);
 
         // Every quarter second of the loop itself sounds (no window below -40 dBFS).
         var window = GameSounds.SampleRate / 4;
@@ -57,6 +61,19 @@ public sealed class GameSoundsTests
         {
             var rms = Rms(samples.AsSpan(start, window));
             Assert.True(rms > 0.01, $"{name}: {20 * Math.Log10(rms):0.0} dBFS at {(double)start / GameSounds.SampleRate:0.00} s");
+        }
+
+        // At the seam the next copy starts under the tail: together they neither clip nor leave a hole.
+        var seam = new float[GameSounds.Overlap * GameSounds.SampleRate];
+        for (var i = 0; i < seam.Length; i++)
+        {
+            seam[i] = samples[i] + samples[loopFrames + i];
+        }
+
+        Assert.True(seam.Max(Math.Abs) < 1f, $"{name}: {seam.Max(Math.Abs)} at the seam");
+        for (var start = 0; start + window <= seam.Length; start += window)
+        {
+            Assert.True(Rms(seam.AsSpan(start, window)) > 0.01);
         }
 
         // It starts without a click, and its tail dies away to silence by the end.
@@ -87,7 +104,7 @@ public sealed class GameSoundsTests
         Assert.Contains(((pitch - root) % 12 + 12) % 12, steps);
         AssertSounds(clip, pitch);
         Assert.True(clip.Length < 1.0, "a bounce note is short");
-        Assert.All(clip.Samples, s => Assert.True(Math.Abs(s) <= GameSounds.Peak + 1e-6f));
+        Assert.All(clip.Samples, s => Assert.True(Math.Abs(s) <= GameSounds.NotePeak + 1e-6f));
     }
 
     [Fact]
@@ -103,7 +120,7 @@ public sealed class GameSoundsTests
         {
             var clip = GameSounds.Get(name);
             Assert.InRange(clip.Length, 0.5, 2.5);
-            Assert.Equal(GameSounds.Peak, clip.Samples.Max(Math.Abs), 3);
+            Assert.Equal(GameSounds.NotePeak, clip.Samples.Max(Math.Abs), 3);
             Assert.Equal(0f, clip.Samples[^1]);
         }
     }
@@ -122,7 +139,7 @@ public sealed class GameSoundsTests
             }
         }
 
-        Assert.Equal(5097967064148591537UL, hash);
+        Assert.Equal(16476304735136448134UL, hash);
     }
 
     [Fact]
