@@ -98,8 +98,14 @@ public static class GameSounds
     /// <summary>A sound by address: one of the game's own, or else a WAV file of content/audio.</summary>
     public static AudioClip Load(AudioWorld world, string address) => Knows(address) ? Get(address) : world.LoadClip(address);
 
-    /// <summary>Makes every sound that is not made yet, on several threads at once.</summary>
-    public static void MakeAll() => Parallel.ForEach(Names, name => Get(name));
+    /// <summary>Makes every sound that is not made yet, one after the other (the menu's music first).</summary>
+    public static void MakeAll()
+    {
+        foreach (var name in Names)
+        {
+            Get(name);
+        }
+    }
 
     private static List<string> BuildNames()
     {

@@ -76,6 +76,7 @@ public sealed class SoundManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
+
         if (backgroundEffect is null)
         {
             var ring = new SceneObject("SoundRing");
@@ -99,6 +100,14 @@ public sealed class SoundManager : Behaviour
         else
         {
             DisableSound();
+        }
+
+        // Where sound is heard, the other sounds are made in the background from the first frame on (~0.3 s
+        // on one core), so the first level of each category finds its music ready; one asked for sooner is
+        // made at once.
+        if (Runtime.Audio.HasOutput)
+        {
+            _ = Task.Run(GameSounds.MakeAll);
         }
     }
 
