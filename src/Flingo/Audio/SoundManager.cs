@@ -77,6 +77,10 @@ public sealed class SoundManager : Behaviour
     {
         Instance = this;
 
+        // Known from creation, so a level that starts its music before the first frame (a level opened
+        // on its own) already keeps silent when the sound is off.
+        IsSoundEnabled = Preferences.GetInt(SoundKey, SoundEnabledStoredValue) == SoundEnabledStoredValue;
+
         if (backgroundEffect is null)
         {
             var ring = new SceneObject("SoundRing");

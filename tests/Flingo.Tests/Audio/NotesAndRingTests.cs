@@ -2,6 +2,7 @@ using System.Numerics;
 using Flingo.Audio;
 using Flingo.Engine;
 using Flingo.Level;
+using Flingo.Player;
 using Flingo.Tests.Support;
 
 namespace Flingo.Tests.Audio;
@@ -44,6 +45,24 @@ public sealed class NotesAndRingTests : SoundTest
         Atmosphere.Play(LevelManager.Category.Precision);
         Notes.PlayCollisionSound();
         Assert.StartsWith("notes/precision-", host.Runtime.Audio.Log.Entries[^1].Clip, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelOpenedOnItsOwnPlaysItsOwnMusicNotTheMenusAndNothingWithTheSoundOff(bool soundOn)
+    {
+        Preferences.SetInt(SoundManager.SoundKey, soundOn ? SoundManager.SoundEnabledStoredValue : SoundManager.SoundDisabledStoredValue);
+        WriteScene("lv1", LevelScenes.Normal(category: "Caution"));
+        var host = NewHost();
+        LevelManager.LevelNumber = 1;
+        host.Load("lv1").Step();
+        host.StepSeconds(1f);
+        PlayerController.Instance!.Kill();
+
+        Assert.Equal(soundOn ? 1 : 0, Starts(host, GameSounds.MusicOf(LevelManager.Category.Caution)).Count);
+        Assert.Equal(soundOn ? 1 : 0, Starts(host, GameSounds.DieNote).Count);
+        Assert.Empty(Starts(host, GameSounds.MenuMusic));
     }
 
     [Fact]
