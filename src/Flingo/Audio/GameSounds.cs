@@ -95,8 +95,27 @@ public static class GameSounds
     /// <summary>A sound by name, made the first time (safe from any thread).</summary>
     public static AudioClip Get(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
 
-    /// <summary>A sound by address: one of the game's own, or else a WAV file of content/audio.</summary>
-    public static AudioClip Load(AudioWorld world, string address) => Knows(address) ? Get(address) : world.LoadClip(address);
+    /// <summary>
+    /// A sound by address: one of the game's own, or else a WAV file of content/audio. A sound that is
+    /// missing or damaged is logged and left out (null): the game goes on without it.
+    /// </summary>
+    public static AudioClip? Load(AudioWorld world, string address)
+    {
+        if (Knows(address))
+        {
+            return Get(address);
+        }
+
+        try
+        {
+            return world.LoadClip(address);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Write(e.Message);
+            return null;
+        }
+    }
 
     /// <summary>Makes every sound that is not made yet, one after the other (the menu's music first).</summary>
     public static void MakeAll()

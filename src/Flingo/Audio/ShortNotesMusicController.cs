@@ -87,7 +87,10 @@ public sealed class ShortNotesMusicController : Behaviour
         Notes.Clear();
         for (var i = 1; i < sounds.Count; i++)
         {
-            Notes.Add(GameSounds.Load(world, sounds[i]));
+            if (GameSounds.Load(world, sounds[i]) is { } note)
+            {
+                Notes.Add(note);
+            }
         }
     }
 

@@ -190,6 +190,29 @@ public sealed class MusicControllerTests : SoundTest
     }
 
     [Fact]
+    public void ASoundTheSceneNamesThatIsMissingIsLoggedAndLeftOutAndTheRestPlays()
+    {
+        var host = NewHost().LoadText(SoundScene.Replace(
+            """{ "component": "AtmosphereMusicController" }""",
+            """{ "component": "AtmosphereMusicController", "cautionSounds": ["music/nothing", "notes/nothing", "notes/caution-1", "notes/caution-2"] }""",
+            StringComparison.Ordinal));
+        host.Step();
+
+        Atmosphere.Play(LevelManager.Category.Caution);
+        host.StepSeconds(66f);
+        Notes.PlayCollisionSound();
+        Notes.PlayCollisionSound();
+
+        Assert.Contains(LogLines, l => l.Contains("\"music/nothing\"", StringComparison.Ordinal));
+        Assert.Contains(LogLines, l => l.Contains("\"notes/nothing\"", StringComparison.Ordinal));
+        Assert.Equal(["notes/caution-1", "notes/caution-2"], ShortNotesMusicController.CollisionSounds.Select(c => c.Name));
+        Assert.Equal(["notes/caution-2", "notes/caution-1"], host.Runtime.Audio.Log.Entries.Where(e => e.Kind == AudioCommandKind.PlayOneShot).Select(e => e.Clip));
+
+        // Without its loop the level is silent, and nothing else fails.
+        Assert.False(Atmosphere.IsPlaying);
+    }
+
+    [Fact]
     public void AFadeFromALowerVolumeStartsPartWayAndAStopOnlyActsOnceAndFadingNeedsPlaying()
     {
         var host = OpenSound();
