@@ -29,6 +29,7 @@ public sealed class DesktopInput : IInputSource
     private bool _wheelKnown;
     private int _backPresses;
     private int _submitPresses;
+    private uint _keyPresses;
 
     public DesktopInput(GameWindow window)
     {
@@ -58,6 +59,7 @@ public sealed class DesktopInput : IInputSource
             _wheelKnown = false;
             _backPresses = 0;
             _submitPresses = 0;
+            _keyPresses = 0;
             return;
         }
 
@@ -86,6 +88,16 @@ public sealed class DesktopInput : IInputSource
             state.SubmitPressed = true;
             _submitPresses = 0;
         }
+
+        for (var key = Flingo.Engine.Key.LeftArrow; key <= Flingo.Engine.Key.R; key++)
+        {
+            if ((_keyPresses & (1u << (int)key)) != 0)
+            {
+                state.PressKey(key);
+            }
+        }
+
+        _keyPresses = 0;
 
         ReadTouches(state);
     }
@@ -141,6 +153,18 @@ public sealed class DesktopInput : IInputSource
         if (e.Key is Keys.Enter && !keyboard.IsKeyDown(Keys.LeftAlt) && !keyboard.IsKeyDown(Keys.RightAlt))
         {
             _submitPresses++;
+        }
+
+        Flingo.Engine.Key? gameKey = e.Key switch
+        {
+            Keys.Left => Flingo.Engine.Key.LeftArrow,
+            Keys.Right => Flingo.Engine.Key.RightArrow,
+            Keys.R => Flingo.Engine.Key.R,
+            _ => null,
+        };
+        if (gameKey is { } k)
+        {
+            _keyPresses |= 1u << (int)k;
         }
 
         KeyPressed?.Invoke(e.Key);

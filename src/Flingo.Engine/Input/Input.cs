@@ -22,6 +22,7 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 public sealed class InputState
 {
     private readonly List<Touch> _touches = [];
+    private uint _keysPressed;
 
     /// <summary>Fingers on the screen this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
@@ -50,6 +51,12 @@ public sealed class InputState
     /// <summary>The Enter key went down this frame (presses the default button of the dialog shown).</summary>
     public bool SubmitPressed { get; set; }
 
+    /// <summary>Marks a key that went down this frame.</summary>
+    public void PressKey(Key key) => _keysPressed |= 1u << (int)key;
+
+    /// <summary>Whether a key went down this frame.</summary>
+    public bool IsKeyPressed(Key key) => (_keysPressed & (1u << (int)key)) != 0;
+
     /// <summary>Replaces the touches of this frame.</summary>
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
@@ -71,8 +78,17 @@ public sealed class InputState
         ScrollWheel = 0;
         BackPressed = false;
         SubmitPressed = false;
+        _keysPressed = 0;
         _touches.Clear();
     }
+}
+
+/// <summary>The keys of the desktop's keyboard the game reads beyond the back key and Enter.</summary>
+public enum Key
+{
+    LeftArrow = 0,
+    RightArrow = 1,
+    R = 2,
 }
 
 /// <summary>Feeds the input of each frame: the desktop's mouse and keyboard, or a test's script.</summary>
@@ -115,4 +131,7 @@ public static class Input
 
     /// <summary>The back key (Escape) went down this frame.</summary>
     public static bool BackKeyPressed => State.BackPressed;
+
+    /// <summary>A key of the desktop's keyboard went down this frame (a key held down counts once).</summary>
+    public static bool GetKeyDown(Key key) => State.IsKeyPressed(key);
 }

@@ -29,8 +29,14 @@ public sealed class ShortNotesMusicController : Behaviour
 
     public void PlayWinSound() => WinSoundsRequested++;
 
+    /// <summary>Other short sounds asked for (an element of a screen settling in place).</summary>
+    public int OneShotsRequested { get; private set; }
+
     /// <summary>The click of an interface button.</summary>
     public void PlayUiSound() => UiSoundsRequested++;
+
+    /// <summary>A short sound of its own, on the notes player.</summary>
+    public void PlayOneShot(AudioClip clip) => OneShotsRequested++;
 
     protected override void Awake() => Instance = this;
 
