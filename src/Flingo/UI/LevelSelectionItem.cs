@@ -167,8 +167,9 @@ public sealed class LevelSelectionItem : MenuButton
 
         if (!_isBuilt)
         {
-            // Not made yet: no records to show, and no padlock to open with an advertisement either.
+            // Not made yet: no records to show, no padlock, and no advertisement to open it with either.
             ShowRows(false);
+            lockImage?.SetActive(false);
             videoAdButton?.SetActive(false);
         }
 

@@ -277,6 +277,13 @@ public sealed class UiInGame : Behaviour
 
         Instance = this;
         _canvasGroup = GetComponent<CanvasGroup>();
+
+        // Created with the persistent interface in the menu scene, the display waits closed for a level;
+        // in a level started on its own it is already in play.
+        if (SceneManager.ActiveSceneName == UiMenuController.MenuSceneName && UiMenuController.currentMenu != UiMenuController.Menu.InGame)
+        {
+            Close();
+        }
     }
 
     protected override void OnEnable()
