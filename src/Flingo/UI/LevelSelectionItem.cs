@@ -157,7 +157,9 @@ public sealed class LevelSelectionItem : MenuButton
         var locked = !level.IsUnlocked && !level.IsCompleted;
         if (frame is not null)
         {
-            frame.outlineColor = locked || !_isBuilt ? lockedRim : level.IsCompleted && level.Stars >= GameConfiguration.NormalLevelMaximumStars ? perfectRim : openRim;
+            frame.outlineColor = level.IsCompleted && level.Stars >= GameConfiguration.NormalLevelMaximumStars ? perfectRim
+                : locked || (!_isBuilt && !level.IsCompleted) ? lockedRim
+                : openRim;
         }
 
         if (levelText is not null)
