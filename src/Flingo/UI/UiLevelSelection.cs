@@ -257,17 +257,41 @@ public sealed class UiLevelSelection : Behaviour
         }
     }
 
-    /// <summary>Moves the strip by whole tiles (the wheel, the arrow keys): positive brings higher levels to the centre.</summary>
+    /// <summary>Moves the strip by whole levels (the wheel, the arrow keys): positive brings higher levels to the centre; the chapter tile is passed over.</summary>
     public void StepItems(int items)
     {
-        if (positionControl is null || items == 0)
+        if (positionControl is null || items == 0 || _activeLevelSelectionItems.Count == 0)
         {
             return;
         }
 
         var from = _settling ? _settleTarget : NearestRestingPlace(positionControl.anchoredPosition.X);
         scrollView?.StopMovement();
-        _settleTarget = from - (items * ItemsDistance);
+
+        // From the tile the strip rests (or is settling) on, count tiles along the strip; past the tiles
+        // laid out so far, whole spacings (the strip lays out more as it moves).
+        var index = -1;
+        for (var i = 0; i < _activeLevelSelectionItems.Count; i++)
+        {
+            if (MathF.Abs(_activeLevelSelectionItems[i].X + from) < 1f)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        var target = from;
+        if (index >= 0)
+        {
+            var to = Math.Clamp(index + items, 0, _activeLevelSelectionItems.Count - 1);
+            target = -_activeLevelSelectionItems[to].X - ((index + items - to) * ItemsDistance);
+        }
+        else
+        {
+            target = from - (items * ItemsDistance);
+        }
+
+        _settleTarget = target;
         _settling = true;
     }
 
