@@ -8,12 +8,10 @@ namespace Flingo.Bench;
 /// <summary>
 /// One frame of a real scene, game code included: the devices gallery (every device at work) and a
 /// normal level. Goal: no bytes allocated per frame in steady state.
-/// What the devices gallery still allocates (about 590 B a frame) is inside the physics library and
-/// out of the game's reach: every step, its continuous collision builds a distance proxy, with a new
-/// vertex array for each of the two shapes, for every pair of a moving body and a static or kinematic
-/// one whose boxes overlap (about 550 B), and the overlap test of every sensor contact does the same
-/// (about 40 B). Only switching continuous collision off would avoid the first, and that lets fast
-/// bodies pass through thin walls.
+/// What the devices gallery still allocates (about 50 B a frame) is inside the physics library and out of
+/// the game's reach: the overlap test of every sensor contact builds a distance proxy, with a new vertex
+/// array for each of the two shapes. Its continuous collision did the same for every pair of a moving
+/// body and a static or kinematic one (about 540 B a frame) until only bullets (the character) were swept.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBenchmark

@@ -50,13 +50,20 @@ internal static class Program
                 : $"--scene: there is no scene named \"{scene}\" in {Path.Combine(content.Root, "scenes")}");
         }
 
+        var windowSettings = DataFolder.File(WindowSettings.FileName);
+
+        // Started once everything here has read the data folder: the warm-up has one of its own while it runs.
+        // A picture is one frame: nothing to warm up for.
+        var warmup = options.ScreenshotPath is null ? Warmup.Start(content, options.DataDirectory) : null;
         var gameOptions = new DesktopGameOptions
         {
             Scene = scene,
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
             Frames = options.Frames,
-            WindowSettingsPath = DataFolder.File(WindowSettings.FileName),
+            WindowSettingsPath = windowSettings,
+            BeforeFirstScene = warmup is null ? null : warmup.Wait,
+            TextsToPrepare = warmup is null ? null : warmup.Texts,
             FirstFrameShown = options.Timing ? ReportStartup : null,
             Content = content,
             Registry = ComponentRegistry.Create(typeof(DeviceBehaviour).Assembly),
@@ -86,6 +93,11 @@ internal static class Program
         {
             Console.Error.WriteLine($"Flingo: --screenshot: the picture could not be written ({e.Message})");
             return 1;
+        }
+        finally
+        {
+            // A game that never reached its first scene (no window could be opened) leaves no warm-up folder behind.
+            warmup?.Wait();
         }
 
         return 0;

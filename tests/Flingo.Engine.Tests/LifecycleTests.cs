@@ -85,6 +85,46 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyingInRoundsLeavesTheOthersCalledInCreationOrderAndAnUnstartedOneNeverStarts()
+    {
+        var host = Scenes.Host().LoadText("""{ "objects": [] }""");
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < 10; i++)
+        {
+            var o = new SceneObject("p" + i);
+            o.AddComponent<Probe>().label = "p" + i;
+            objects.Add(o);
+        }
+
+        host.Runtime.AddBatch(objects);
+        host.Step();
+
+        // Each round destroys some, adds one that is destroyed before its first frame, and sweeps.
+        int[][] rounds = [[2, 5], [8, 0], [9]];
+        var alive = Enumerable.Range(0, 10).ToList();
+        foreach (var round in rounds)
+        {
+            var late = new SceneObject("late");
+            late.AddComponent<Probe>().label = "late";
+            host.Runtime.Add(late);
+            Behaviour.Destroy(late);
+            foreach (var i in round)
+            {
+                Behaviour.Destroy(objects[i]);
+                alive.Remove(i);
+            }
+
+            host.Step();
+            Assert.DoesNotContain("late.Start", Probe.Journal);
+            Probe.Journal.Clear();
+            host.Step();
+            Assert.Equal(alive.Select(i => "p" + i + ".Update"), Probe.Journal.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)));
+        }
+
+        Assert.Equal(alive.Count, host.Runtime.Roots.Count);
+    }
+
+    [Fact]
     public void DisablingABehaviourStopsItsUpdatesButNotItsObject()
     {
         var host = Scenes.Host().LoadText(TwoProbes).Step();

@@ -13,6 +13,24 @@ public class SchedulerTests
         return (host, host.Get("P").GetComponent<Probe>()!);
     }
 
+    /// <summary>Probes p0, p1, … each on an object of its own, past their first frame.</summary>
+    private static (HeadlessHost Host, List<Probe> Probes) ManyProbes(int count)
+    {
+        var host = Scenes.Host().LoadText("""{ "objects": [] }""").Step();
+        var probes = new List<Probe>();
+        for (var i = 0; i < count; i++)
+        {
+            var o = new SceneObject("p" + i);
+            var p = o.AddComponent<Probe>();
+            p.label = "p" + i;
+            host.Runtime.Add(o);
+            probes.Add(p);
+        }
+
+        host.Step();
+        return (host, probes);
+    }
+
     private static int Pings() => Probe.Journal.Count(l => l == "p.Ping");
 
     [Theory]
@@ -90,6 +108,65 @@ public class SchedulerTests
         host.Step(50);
         Assert.Equal(2, Pings());
         Assert.Equal(0, host.Runtime.Scheduler.Count);
+    }
+
+    [Fact]
+    public void CallsRunInOrderOfDueTimeThenOfSchedulingEvenWhenManyFallDueInOneFrame()
+    {
+        // 60 probes scheduled in a shuffled order at three due times, and a repeating call between them.
+        var (host, probes) = ManyProbes(60);
+        Probe.Journal.Clear();
+        var delays = new[] { 0.2f, 0.1f, 0.3f };
+        var expected = new List<(float Due, int Order, string Label)>();
+        foreach (var i in Enumerable.Range(0, 60).OrderBy(i => (i * 37) % 60))
+        {
+            probes[i].Invoke(nameof(Probe.Ping), delays[i % 3]);
+            expected.Add((delays[i % 3], expected.Count, "p" + i + ".Ping"));
+        }
+
+        probes[7].InvokeRepeating(nameof(Probe.Ping), 0.05f, 0.1f);
+        expected.AddRange([(0.05f, 0, "p7.Ping"), (0.15f, 0, "p7.Ping"), (0.25f, 0, "p7.Ping")]);
+        host.Runtime.Frame(0.3f);
+        probes[7].CancelInvoke();
+
+        var pings = Probe.Journal.Where(l => l.EndsWith(".Ping", StringComparison.Ordinal)).ToList();
+        Assert.Equal(expected.OrderBy(e => e.Due).ThenBy(e => e.Order).Select(e => e.Label), pings);
+        Assert.Equal(0, host.Runtime.Scheduler.Count);
+    }
+
+    [Fact]
+    public void CancellingOneBehavioursCallsLeavesEveryOtherBehavioursCallsAndCallsAreReusedSafely()
+    {
+        var (host, probes) = ManyProbes(20);
+        for (var round = 0; round < 2; round++)
+        {
+            Probe.Journal.Clear();
+            foreach (var p in probes)
+            {
+                p.Invoke(nameof(Probe.Ping), 0.1f);
+                p.InvokeRepeating(nameof(Probe.Ping), 0.05f, 0.1f);
+            }
+
+            for (var i = 0; i < probes.Count; i += 2)
+            {
+                probes[i].CancelInvoke();
+            }
+
+            Assert.Equal(20, host.Runtime.Scheduler.Count);
+            Assert.False(probes[0].IsInvoking(nameof(Probe.Ping)));
+            Assert.True(probes[1].IsInvoking(nameof(Probe.Ping)));
+
+            host.Runtime.Frame(0.12f);
+            foreach (var p in probes)
+            {
+                p.CancelInvoke();
+            }
+
+            // The odd ones ran their repeating call at 0.05 and their single call at 0.1 (then the single call is gone).
+            var expected = Enumerable.Range(0, 20).Where(i => i % 2 == 1).Select(i => "p" + i + ".Ping").ToList();
+            Assert.Equal(expected.Concat(expected), Probe.Journal.Where(l => l.EndsWith(".Ping", StringComparison.Ordinal)));
+            Assert.Equal(0, host.Runtime.Scheduler.Count);
+        }
     }
 
     [Fact]

@@ -36,6 +36,7 @@ public sealed class DesktopGame : Game
     private AudioOutput? _audio;
     private int _appliedFrameRate = int.MinValue;
     private int _framesRun;
+    private Queue<TextSample> _textsToPrepare = new();
     private bool _shown;
     private bool _wasMinimised;
 
@@ -125,10 +126,12 @@ public sealed class DesktopGame : Game
         var content = _options.Content ?? ContentFolder.Find();
         _renderer = new RenderBackend(GraphicsDevice, content.Root);
         _audio = AudioOutput.Open();
+        _options.BeforeFirstScene?.Invoke();
+        _textsToPrepare = new Queue<TextSample>(_options.TextsToPrepare?.Invoke() ?? []);
         _runtime = new Runtime(new RuntimeOptions
         {
             Clock = new SystemClock(),
-            Input = _input,
+            Input = _options.Input ?? _input,
             Application = Application,
             Content = content,
             Registry = _options.Registry,
@@ -196,6 +199,11 @@ public sealed class DesktopGame : Game
 
         GraphicsDevice.SetRenderTarget(null);
         _renderer!.Draw(runtime, bounds.BackBufferWidth, bounds.BackBufferHeight);
+        if (_shown && _textsToPrepare.TryDequeue(out var text))
+        {
+            // Behind the first screens, one text a frame: its first showing later costs no rasterising.
+            _renderer.PrepareText(text.Text, text.LineHeight * bounds.BackBufferHeight / (2f * Math.Max(text.OrthographicSize, 1e-6f)));
+        }
         base.Draw(gameTime);
         if (finished)
         {
@@ -205,6 +213,7 @@ public sealed class DesktopGame : Game
 
     protected override void EndDraw()
     {
+        _options.FrameDrawn?.Invoke();
         base.EndDraw();
         if (!_shown)
         {
@@ -237,6 +246,7 @@ public sealed class DesktopGame : Game
 
     private void RunFrame(Runtime runtime, float delta)
     {
+        _options.FrameStarting?.Invoke(runtime);
         UpdateScreenSize();
         runtime.Frame(delta);
         _audio!.Play(runtime);

@@ -29,7 +29,10 @@ public sealed class DesktopInput : IInputSource
     private bool _wheelKnown;
     private int _backPresses;
     private int _submitPresses;
-    private uint _keyPresses;
+    private readonly List<Key> _keyPresses = [];
+
+    /// <summary>The game's key for each of MonoGame's keys it knows (by the same name, "Arrow" left out; Back is Backspace).</summary>
+    private static readonly Dictionary<Keys, Key> GameKeys = MakeKeyTable();
 
     public DesktopInput(GameWindow window)
     {
@@ -59,7 +62,7 @@ public sealed class DesktopInput : IInputSource
             _wheelKnown = false;
             _backPresses = 0;
             _submitPresses = 0;
-            _keyPresses = 0;
+            _keyPresses.Clear();
             return;
         }
 
@@ -89,15 +92,12 @@ public sealed class DesktopInput : IInputSource
             _submitPresses = 0;
         }
 
-        for (var key = Flingo.Engine.Key.LeftArrow; key <= Flingo.Engine.Key.R; key++)
+        foreach (var key in _keyPresses)
         {
-            if ((_keyPresses & (1u << (int)key)) != 0)
-            {
-                state.PressKey(key);
-            }
+            state.PressKey(key);
         }
 
-        _keyPresses = 0;
+        _keyPresses.Clear();
 
         ReadTouches(state);
     }
@@ -155,19 +155,30 @@ public sealed class DesktopInput : IInputSource
             _submitPresses++;
         }
 
-        Flingo.Engine.Key? gameKey = e.Key switch
+        if (GameKeys.TryGetValue(e.Key, out var gameKey))
         {
-            Keys.Left => Flingo.Engine.Key.LeftArrow,
-            Keys.Right => Flingo.Engine.Key.RightArrow,
-            Keys.R => Flingo.Engine.Key.R,
-            _ => null,
-        };
-        if (gameKey is { } k)
-        {
-            _keyPresses |= 1u << (int)k;
+            _keyPresses.Add(gameKey);
         }
 
         KeyPressed?.Invoke(e.Key);
+    }
+
+    /// <summary>MonoGame's keys the game hears, with the game's name for each.</summary>
+    internal static IReadOnlyDictionary<Keys, Key> KeyTable => GameKeys;
+
+    private static Dictionary<Keys, Key> MakeKeyTable()
+    {
+        var table = new Dictionary<Keys, Key>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var name = key.ToString();
+            if (key != Key.None && Enum.TryParse<Keys>(name.EndsWith("Arrow", StringComparison.Ordinal) ? name[..^5] : name, out var monoGame))
+            {
+                table[monoGame] = key;
+            }
+        }
+
+        return table;
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e) => _keysDown.Remove(e.Key);

@@ -47,6 +47,15 @@ public sealed class RenderBackend : IDisposable
         _interface = new InterfaceDrawer(_batch, _textures, _pictures, _texts);
     }
 
+    /// <summary>Readies the glyphs of a text drawn with lines <paramref name="lineHeightPixels"/> high (see <see cref="TextDrawer.Prepare"/>); nothing visible is drawn.</summary>
+    public void PrepareText(string text, float lineHeightPixels)
+    {
+        _batch.Begin(Math.Max(1, _width), Math.Max(1, _height));
+        _batch.Use(_textures.White, BlendState.AlphaBlend);
+        _texts.Prepare(_batch, text, lineHeightPixels);
+        _batch.Flush();
+    }
+
     /// <summary>Draws the scene into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {

@@ -167,6 +167,22 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>How wide texts are in the shipped fonts, for the engine's layout of interface texts.</summary>
     public ITextMeasure? Measure => Fonts() is { } fonts ? _measure ??= new FontMeasure(fonts) : null;
 
+    /// <summary>
+    /// Puts the glyphs of <paramref name="text"/> at the font size a line of <paramref name="lineHeightPixels"/>
+    /// is drawn with into the font atlas, by drawing it out of sight and fully transparent: the first frame
+    /// that shows the text then finds them there instead of rasterising them.
+    /// </summary>
+    public void Prepare(GeometryBatch batch, string text, float lineHeightPixels)
+    {
+        if (string.IsNullOrEmpty(text) || !(lineHeightPixels >= 1f) || Fonts() is not { } fonts)
+        {
+            return;
+        }
+
+        var font = fonts.GetFont(Bucket(Math.Min(lineHeightPixels, LargestSize)));
+        font.DrawText(batch, text, new XnaVector2(-1e5f, -1e5f), XnaColor.Transparent);
+    }
+
     /// <summary>Forgets the layouts of destroyed texts.</summary>
     public void Sweep()
     {

@@ -46,6 +46,12 @@ public abstract class Behaviour : Component
     /// <summary>Waiting in the runtime's list for its <see cref="Start"/>.</summary>
     internal bool StartQueued { get; set; }
 
+    /// <summary>Where it stands in the runtime's behaviour list (-1 when in none), so leaving costs no search.</summary>
+    internal int ListSlot { get; set; } = -1;
+
+    /// <summary>The first of its pending delayed calls (they chain), kept by the runtime's scheduler.</summary>
+    internal ScheduledCall? FirstCall { get; set; }
+
     /// <summary>Which per-frame hooks this class overrides (found once per class).</summary>
     internal BehaviourHooks Hooks { get; set; }
 

@@ -61,6 +61,11 @@ public abstract class Component
 
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
+    /// <summary>The component joined a running scene (before any waking, even while its object is inactive).</summary>
+    internal virtual void EngineRegistered()
+    {
+    }
+
     /// <summary>Called by the runtime when the component comes alive (engine components hook in here).</summary>
     internal virtual void EngineAwake()
     {

@@ -2,13 +2,17 @@ namespace Flingo.Engine;
 
 /// <summary>
 /// The 32 physics and ray-cast layers, by index and by name. A mask has bit n set for layer n.
-/// Levels name the few layers they use; "Ignore Raycast" keeps an object out of the game's casts.
+/// Levels name the few layers they use. "Ignore Raycast" keeps an object out of every ray and circle
+/// cast (a zone or pad that must block neither a laser's beam nor the path preview); "PassiveKiller"
+/// and "ActiveDevice" are left out of the path preview only, so a laser's beam still stops at them.
 /// </summary>
 public static class Layers
 {
     public const int Count = 32;
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
+    public const int PassiveKiller = 11;
+    public const int ActiveDevice = 12;
 
     /// <summary>A mask with every layer in it.</summary>
     public const int Everything = -1;
@@ -60,6 +64,8 @@ public static class Layers
         names[8] = "Player";
         names[9] = "Devices";
         names[10] = "Walls";
+        names[PassiveKiller] = "PassiveKiller";
+        names[ActiveDevice] = "ActiveDevice";
         return names;
     }
 }

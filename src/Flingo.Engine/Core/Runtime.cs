@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Flingo.Engine;
 
@@ -13,14 +12,13 @@ namespace Flingo.Engine;
 public sealed class Runtime
 {
     private readonly List<SceneObject> _roots = [];
-    private readonly List<Behaviour?> _behaviours = [];
-    private readonly List<Behaviour> _startQueue = [];
+    private readonly BehaviourList _behaviours = new();
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly Stack<List<Component>> _listPool = new();
+    private readonly Stack<List<SceneObject>> _objectListPool = new();
+    private readonly HashSet<SceneObject> _parentsToSweep = [];
     private readonly SceneObject[] _single = new SceneObject[1];
-    private int _behaviourHoles;
-    private int _walking;
     private string? _pendingScene;
     private SceneSource? _pendingSource;
     private SceneSource? _currentSource;
@@ -40,6 +38,7 @@ public sealed class Runtime
         Render = new RenderWorld(this);
         Ui = new UiWorld(this);
         Audio = new AudioWorld(this);
+        Effects = new EffectPool(this);
         Loader.ClipResolver = Audio.LoadClip;
         Current = this;
     }
@@ -72,6 +71,9 @@ public sealed class Runtime
     /// <summary>What is heard: audio sources, clips, the backend's command queue, the log.</summary>
     public AudioWorld Audio { get; }
 
+    /// <summary>Copies of effect templates played again and again, reused once they have died out.</summary>
+    public EffectPool Effects { get; }
+
     public IApplication Application { get; }
 
     public AssetCatalogue Assets { get; }
@@ -84,6 +86,16 @@ public sealed class Runtime
 
     /// <summary>The name of the scene loaded last ("" before any).</summary>
     public string SceneName { get; private set; } = "";
+
+    /// <summary>Components that have joined the running scene so far (created by a load, a copy of a template, or added).</summary>
+    public long RegisteredComponents { get; private set; }
+
+    /// <summary>
+    /// Components woken for the first time so far. A frame that wakes objects asleep since they joined
+    /// builds them (bodies, colliders, the hooks' own setting up), like a load; allocation tests tell
+    /// such frames from the others by it.
+    /// </summary>
+    public long AwokenComponents { get; private set; }
 
     /// <summary>Objects at the root of the scene, including those kept across scenes.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -149,16 +161,16 @@ public sealed class Runtime
         t.GameTime += scaled;
 
         // 3. First frame of the behaviours enabled since the last frame.
-        RunStarts();
+        _behaviours.RunStarts();
 
         // 4. Frame updates.
-        Walk(BehaviourHooks.Update);
+        _behaviours.Walk(BehaviourHooks.Update);
 
         // 5. Due delayed calls.
         Scheduler.RunDue(t.GameTime);
 
         // 6. After-update hooks.
-        Walk(BehaviourHooks.LateUpdate);
+        _behaviours.Walk(BehaviourHooks.LateUpdate);
 
         // 6b. Particle effects and trails follow the frame's final positions.
         Render.Update(scaled, unscaledDelta);
@@ -205,8 +217,9 @@ public sealed class Runtime
     /// <summary>Places several new objects at once: every one is registered before any is woken.</summary>
     public void AddBatch(IReadOnlyList<SceneObject> objects)
     {
-        foreach (var o in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             Register(o);
             if (o.Parent is null)
             {
@@ -417,9 +430,10 @@ public sealed class Runtime
 
     private void RegisterComponent(Component c)
     {
+        RegisteredComponents++;
+        c.EngineRegistered();
         if (c is Behaviour b)
         {
-            b.Hooks = HookTable.For(b.GetType());
             _behaviours.Add(b);
         }
     }
@@ -429,9 +443,11 @@ public sealed class Runtime
         // Engine components of the whole batch first, so bodies and colliders exist before game code runs.
         // Waking can wake more objects (an Awake that activates another), so lists are rented per call.
         var batch = _listPool.Count > 0 ? _listPool.Pop() : [];
-        foreach (var o in objects)
+
+        // By index: a foreach over the interface would allocate an enumerator at every activation.
+        for (var i = 0; i < objects.Count; i++)
         {
-            CollectActive(o, batch);
+            CollectActive(objects[i], batch);
         }
 
         foreach (var c in batch)
@@ -475,6 +491,7 @@ public sealed class Runtime
         if (!c.Awoken)
         {
             c.Awoken = true;
+            AwokenComponents++;
             c.EngineAwake();
             if (c is Behaviour awakening)
             {
@@ -494,11 +511,7 @@ public sealed class Runtime
             if (c is Behaviour b)
             {
                 b.OnEnable();
-                if (!b.Started && !b.StartQueued)
-                {
-                    b.StartQueued = true;
-                    _startQueue.Add(b);
-                }
+                _behaviours.QueueStart(b);
             }
         }
     }
@@ -536,68 +549,9 @@ public sealed class Runtime
 
     private void RunPhysicsStep()
     {
-        Walk(BehaviourHooks.FixedUpdate);
+        _behaviours.Walk(BehaviourHooks.FixedUpdate);
         Physics.Step(Time.FixedDeltaTime);
         FlushComponentDestroys();
-    }
-
-    private void RunStarts()
-    {
-        // Starts may enable more behaviours; those start in this same pass.
-        for (var i = 0; i < _startQueue.Count; i++)
-        {
-            var b = _startQueue[i];
-            if (b.IsDestroyed)
-            {
-                b.StartQueued = false;
-                continue;
-            }
-
-            if (!b.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            b.StartQueued = false;
-            b.Started = true;
-            b.Start();
-        }
-
-        _startQueue.RemoveAll(static b => !b.StartQueued);
-    }
-
-    private void Walk(BehaviourHooks hook)
-    {
-        _walking++;
-        try
-        {
-            var count = _behaviours.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var b = _behaviours[i];
-                if (b is null || (b.Hooks & hook) == 0 || !b.Started || !b.LiveEnabled || b.IsDestroyed)
-                {
-                    continue;
-                }
-
-                switch (hook)
-                {
-                    case BehaviourHooks.Update:
-                        b.Update();
-                        break;
-                    case BehaviourHooks.FixedUpdate:
-                        b.FixedUpdate();
-                        break;
-                    case BehaviourHooks.LateUpdate:
-                        b.LateUpdate();
-                        break;
-                }
-            }
-        }
-        finally
-        {
-            _walking--;
-        }
     }
 
     private static void MarkDestroyed(SceneObject o)
@@ -621,7 +575,9 @@ public sealed class Runtime
             return;
         }
 
-        var queued = _componentDestroyQueue.ToArray();
+        // Teardown hooks may destroy more (queued for the next flush) or flush again: the batch is a rented copy.
+        var queued = _listPool.Count > 0 ? _listPool.Pop() : [];
+        queued.AddRange(_componentDestroyQueue);
         _componentDestroyQueue.Clear();
         foreach (var c in queued)
         {
@@ -640,6 +596,9 @@ public sealed class Runtime
 
             Unregister(c);
         }
+
+        queued.Clear();
+        _listPool.Push(queued);
     }
 
     private void FlushDestroyed()
@@ -647,8 +606,10 @@ public sealed class Runtime
         FlushComponentDestroys();
         while (_destroyQueue.Count > 0)
         {
-            var queued = _destroyQueue.ToArray();
+            var queued = RentObjects();
+            queued.AddRange(_destroyQueue);
             _destroyQueue.Clear();
+            var rootsLeft = false;
             foreach (var o in queued)
             {
                 if (o.Runtime is null)
@@ -658,27 +619,47 @@ public sealed class Runtime
 
                 Sleep(o);
                 TearDown(o);
-                o.Parent?.ChildList.Remove(o);
-                _roots.Remove(o);
+                if (o.Parent is { } parent)
+                {
+                    _parentsToSweep.Add(parent);
+                }
+                else
+                {
+                    rootsLeft = true;
+                }
             }
 
+            // The torn-down objects leave their parents' lists and the roots in one pass each, so
+            // tearing down a whole scene costs no search per object.
+            foreach (var parent in _parentsToSweep)
+            {
+                parent.ChildList.RemoveAll(static c => c.IsDestroyed && c.Runtime is null);
+            }
+
+            _parentsToSweep.Clear();
+            if (rootsLeft)
+            {
+                _roots.RemoveAll(static r => r.IsDestroyed && r.Runtime is null);
+            }
+
+            ReturnObjects(queued);
             FlushComponentDestroys();
         }
 
         Scheduler.Purge();
-        if (_walking == 0 && _behaviourHoles > 0)
-        {
-            _behaviours.RemoveAll(static b => b is null);
-            _behaviourHoles = 0;
-        }
+        _behaviours.Sweep();
     }
 
     private void TearDown(SceneObject o)
     {
-        foreach (var child in o.ChildList.ToArray())
+        var children = RentObjects();
+        children.AddRange(o.ChildList);
+        foreach (var child in children)
         {
             TearDown(child);
         }
+
+        ReturnObjects(children);
 
         foreach (var c in o.ComponentList)
         {
@@ -694,24 +675,20 @@ public sealed class Runtime
         o.Runtime = null;
     }
 
+    private List<SceneObject> RentObjects() => _objectListPool.Count > 0 ? _objectListPool.Pop() : [];
+
+    private void ReturnObjects(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectListPool.Push(list);
+    }
+
     private void Unregister(Component c)
     {
-        if (c is not Behaviour b)
+        if (c is Behaviour b)
         {
-            return;
-        }
-
-        var i = _behaviours.IndexOf(b);
-        if (i >= 0)
-        {
-            _behaviours[i] = null;
-            _behaviourHoles++;
-        }
-
-        if (b.StartQueued)
-        {
-            b.StartQueued = false;
-            _startQueue.Remove(b);
+            _behaviours.Remove(b);
+            Scheduler.Forget(b);
         }
     }
 
@@ -757,46 +734,6 @@ public sealed class Runtime
     }
 
     private sealed record SceneSource(string Name, string Json);
-
-    /// <summary>Finds, once per class, which per-frame hooks a behaviour class overrides.</summary>
-    private static class HookTable
-    {
-        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BehaviourHooks> Table = new();
-
-        public static BehaviourHooks For(Type type) => Table.GetOrAdd(type, static t =>
-        {
-            var hooks = BehaviourHooks.None;
-            if (Overrides(t, nameof(Behaviour.Update)))
-            {
-                hooks |= BehaviourHooks.Update;
-            }
-
-            if (Overrides(t, nameof(Behaviour.FixedUpdate)))
-            {
-                hooks |= BehaviourHooks.FixedUpdate;
-            }
-
-            if (Overrides(t, nameof(Behaviour.LateUpdate)))
-            {
-                hooks |= BehaviourHooks.LateUpdate;
-            }
-
-            if (Overrides(t, nameof(Behaviour.OnContactStay), typeof(Contact)))
-            {
-                hooks |= BehaviourHooks.ContactStay;
-            }
-
-            if (Overrides(t, nameof(Behaviour.OnSensorStay), typeof(Collider)))
-            {
-                hooks |= BehaviourHooks.SensorStay;
-            }
-
-            return hooks;
-        });
-
-        private static bool Overrides(Type t, string name, params Type[] parameters) =>
-            t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Behaviour);
-    }
 }
 
 /// <summary>What a runtime is made with; everything left null takes the headless default.</summary>

@@ -22,7 +22,7 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 public sealed class InputState
 {
     private readonly List<Touch> _touches = [];
-    private uint _keysPressed;
+    private readonly bool[] _keysPressed = new bool[Enum.GetValues<Key>().Length];
 
     /// <summary>Fingers on the screen this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
@@ -51,11 +51,17 @@ public sealed class InputState
     /// <summary>The Enter key went down this frame (presses the default button of the dialog shown).</summary>
     public bool SubmitPressed { get; set; }
 
-    /// <summary>Marks a key that went down this frame.</summary>
-    public void PressKey(Key key) => _keysPressed |= 1u << (int)key;
+    /// <summary>The key went down this frame.</summary>
+    public bool IsKeyPressed(Key key) => (uint)key < (uint)_keysPressed.Length && _keysPressed[(int)key];
 
-    /// <summary>Whether a key went down this frame.</summary>
-    public bool IsKeyPressed(Key key) => (_keysPressed & (1u << (int)key)) != 0;
+    /// <summary>Reports a key that went down this frame.</summary>
+    public void PressKey(Key key)
+    {
+        if ((uint)key < (uint)_keysPressed.Length)
+        {
+            _keysPressed[(int)key] = true;
+        }
+    }
 
     /// <summary>Replaces the touches of this frame.</summary>
     public void SetTouches(ReadOnlySpan<Touch> touches)
@@ -78,17 +84,9 @@ public sealed class InputState
         ScrollWheel = 0;
         BackPressed = false;
         SubmitPressed = false;
-        _keysPressed = 0;
+        Array.Clear(_keysPressed);
         _touches.Clear();
     }
-}
-
-/// <summary>The keys of the desktop's keyboard the game reads beyond the back key and Enter.</summary>
-public enum Key
-{
-    LeftArrow = 0,
-    RightArrow = 1,
-    R = 2,
 }
 
 /// <summary>Feeds the input of each frame: the desktop's mouse and keyboard, or a test's script.</summary>
@@ -132,6 +130,6 @@ public static class Input
     /// <summary>The back key (Escape) went down this frame.</summary>
     public static bool BackKeyPressed => State.BackPressed;
 
-    /// <summary>A key of the desktop's keyboard went down this frame (a key held down counts once).</summary>
+    /// <summary>A key of the keyboard went down this frame (repeats of a held key do not count).</summary>
     public static bool GetKeyDown(Key key) => State.IsKeyPressed(key);
 }

@@ -59,6 +59,9 @@ internal sealed class PhysicsBody(PhysicsWorld world, Body body, SceneObject own
 
     public float SyncedAngle { get; set; }
 
+    /// <summary>The owner's scale (and mirror) every collider on the owner's object was last fitted to.</summary>
+    public System.Numerics.Vector3 ScaleKey { get; set; } = new(float.NaN);
+
     /// <summary>Gravity scale minus one, added as a force each step (0: the library's own gravity is right).</summary>
     public float ExtraGravity { get; set; }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
-using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -29,16 +28,11 @@ namespace Flingo.Engine;
 /// after the step, unless it has not moved since its last write (asleep, or at rest); that write is the
 /// body's own and is not taken as a change.
 ///
-/// Hooks go to the enabled behaviours of the collider's object and, when the collider is part of a
-/// compound body on an ancestor, also to those of the rigid body's object (each sees its own collider
-/// as <see cref="Contact.Own"/>). A contact that ends because a collider was switched off, its object
-/// deactivated or destroyed is reported to the side that is still there; the destroyed side gets
-/// nothing more.
+/// Contact delivery is in <see cref="ContactDelivery"/>, the queries in <see cref="WorldQueries"/>.
 /// </summary>
 public sealed class PhysicsWorld
 {
     private const float Degrees = 180f / MathF.PI;
-    private const float MaximumCastDistance = 10_000f;
 
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
@@ -46,56 +40,34 @@ public sealed class PhysicsWorld
     private readonly List<Component> _deferred = [];
     private readonly int[] _layerMasks = new int[Layers.Count];
 
-    // Contacts: pairs touching now, and the begin/end events waiting for delivery.
-    private readonly Dictionary<long, Touch> _touchByPair = [];
-    private readonly List<Touch> _touches = [];
-    private readonly Stack<Touch> _touchPool = new();
-    private readonly List<PendingContact> _events = [];
-    private readonly List<Touch> _stayScratch = [];
-    private readonly List<int> _stayVersions = [];
-    private readonly Contact _contact = new();
-
-    // Query state, kept in fields so the callbacks given to the library are made once.
-    private readonly RayCastReportFixtureDelegate _firstRayHit;
-    private readonly RayCastReportFixtureDelegate _everyRayHit;
-    private readonly QueryReportFixtureDelegate _startInside;
-    private readonly QueryReportFixtureDelegate _circleCandidate;
-    private readonly QueryReportFixtureDelegate _overlapCandidate;
+    private readonly ContactDelivery _contacts = new();
+    private readonly WorldQueries _queries;
     private readonly QueryReportFixtureDelegate _wakeCandidate;
-    private int _queryMask;
-    private Vector2 _queryOrigin;
-    private Vector2 _queryDirection;
-    private float _queryLength;
-    private float _queryRadius;
-    private bool _queryFound;
-    private RaycastHit _queryHit;
-    private List<RaycastHit>? _queryHits;
-    private List<Collider>? _queryColliders;
-    private int _queryFirst;
 
     // What the first pass before a step reads of each body, side by side with _bodies (same index), and
     // the indices of the bodies that get the full work of this step (see PrepareBodies).
     private Slot[] _slots = [];
     private int[] _work = [];
     private int _workCount;
+
+    // The rigid bodies' indices in list order: a step's work when no static body was told of a change,
+    // so the list of bodies is only walked when a wall was moved or bodies came or went.
+    private int[] _rigid = [];
+    private int _rigidCount;
+    private bool _walkAll = true;
     private int _materialVersion = PhysicsMaterial.Version;
 
     private Vector2 _gravity = new(0f, -9.81f);
     private bool _gravityQueued;
     private int _nextColliderId;
-    private int _stepIndex;
 
     internal PhysicsWorld()
     {
         _world = new World(_gravity.ToAether());
-        _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.EndContact = OnEndContact;
+        _world.ContactManager.BeginContact = _contacts.OnBeginContact;
+        _world.ContactManager.EndContact = _contacts.OnEndContact;
         Array.Fill(_layerMasks, -1);
-        _firstRayHit = FirstRayHit;
-        _everyRayHit = EveryRayHit;
-        _startInside = StartInside;
-        _circleCandidate = CircleCandidate;
-        _overlapCandidate = OverlapCandidate;
+        _queries = new WorldQueries(this, _world);
         _wakeCandidate = static f =>
         {
             PhysicsBody.Wake(f.Body);
@@ -124,7 +96,7 @@ public sealed class PhysicsWorld
     public int BodyCount => _bodies.Count;
 
     /// <summary>Pairs of colliders touching now.</summary>
-    public int TouchingPairs => _touches.Count;
+    public int TouchingPairs => _contacts.TouchingPairs;
 
     /// <summary>The library's world (benchmarks and tests).</summary>
     internal World AetherWorld => _world;
@@ -160,86 +132,44 @@ public sealed class PhysicsWorld
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !Layers.Contains(_layerMasks[layerA], layerB);
 
     /// <summary>The first collider a ray meets within <paramref name="distance"/>; a collider holding the origin is met at distance 0.</summary>
-    public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit)
-    {
-        _queryFound = false;
-        _queryHits = null;
-        if (BeginQuery(origin, direction, distance, 0f, layerMask))
-        {
-            QueryStartInside();
-            if (!_queryFound && _queryLength > 0f)
-            {
-                _world.RayCast(_firstRayHit, origin.ToAether(), (origin + (_queryDirection * _queryLength)).ToAether());
-            }
-        }
-
-        hit = _queryHit;
-        return _queryFound;
-    }
+    public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit, bool hitSensors = true) =>
+        _queries.Raycast(origin, direction, distance, layerMask, out hit, hitSensors);
 
     /// <summary>Every collider a ray meets within <paramref name="distance"/>, nearest first; returns how many were added.</summary>
-    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results)
-    {
-        _queryHits = results;
-        _queryFirst = results.Count;
-        if (BeginQuery(origin, direction, distance, 0f, layerMask))
-        {
-            QueryStartInside();
-            if (_queryLength > 0f)
-            {
-                _world.RayCast(_everyRayHit, origin.ToAether(), (origin + (_queryDirection * _queryLength)).ToAether());
-            }
-
-            SortByDistance(results, _queryFirst);
-        }
-
-        _queryHits = null;
-        return results.Count - _queryFirst;
-    }
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results, bool hitSensors = true) =>
+        _queries.RaycastAll(origin, direction, distance, layerMask, results, hitSensors);
 
     /// <summary>
     /// The first collider a circle of <paramref name="radius"/> meets when moved from <paramref name="origin"/>
     /// along <paramref name="direction"/> for <paramref name="distance"/>; <see cref="RaycastHit.Centroid"/> is
     /// the circle's centre at the contact. A circle starting in a collider meets it at distance 0.
     /// </summary>
-    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit)
-    {
-        _queryFound = false;
-        if (BeginQuery(origin, direction, distance, Math.Max(radius, 0f), layerMask))
-        {
-            var end = origin + (_queryDirection * _queryLength);
-            var grow = new Vector2(_queryRadius + 0.01f);
-            _world.QueryAABB(_circleCandidate, AetherVectors.Box(Vector2.Min(origin, end) - grow, Vector2.Max(origin, end) + grow));
-        }
-
-        hit = _queryHit;
-        return _queryFound;
-    }
+    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit, bool hitSensors = true) =>
+        _queries.CircleCast(origin, radius, direction, distance, layerMask, out hit, hitSensors);
 
     /// <summary>Every collider overlapping a circle; returns how many were added.</summary>
-    public int OverlapCircle(Vector2 centre, float radius, int layerMask, List<Collider> results)
-    {
-        var before = results.Count;
-        _queryColliders = results;
-        if (BeginQuery(centre, Vector2.UnitX, 0f, Math.Max(radius, 0f), layerMask))
-        {
-            var grow = new Vector2(_queryRadius + 0.01f);
-            _world.QueryAABB(_overlapCandidate, AetherVectors.Box(centre - grow, centre + grow));
-        }
+    public int OverlapCircle(Vector2 centre, float radius, int layerMask, List<Collider> results, bool hitSensors = true) =>
+        _queries.OverlapCircle(centre, radius, layerMask, results, hitSensors);
 
-        _queryColliders = null;
-        return results.Count - before;
-    }
+    /// <summary>
+    /// Bytes the physics library allocated inside its world steps so far (its continuous collision
+    /// builds a distance proxy per pair), so that allocation tests and benchmarks can tell the library's
+    /// allocation from ours. The contact callbacks it makes into the engine during a step are counted
+    /// here too; they allocate nothing.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
 
     /// <summary>Steps the world by <paramref name="dt"/> game seconds and delivers the contact hooks.</summary>
     internal void Step(float dt)
     {
         ApplyDeferred();
-        _stepIndex++;
+        _contacts.BeginStep();
         PrepareBodies(dt);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         FinishBodies();
-        Deliver();
+        _contacts.Deliver();
         ApplyDeferred();
     }
 
@@ -419,7 +349,7 @@ public sealed class PhysicsWorld
                 SyncBody(link);
             }
 
-            if (SyncColliders(link, false, (slots[i].Changed & BodyChanges.Shapes) != 0))
+            if (SyncColliders(link, false, (slots[i].Changed & BodyChanges.Shapes) != 0, slots[i].Poll))
             {
                 link.Rigidbody?.ApplyMass();
             }
@@ -437,6 +367,7 @@ public sealed class PhysicsWorld
         if (materials != _materialVersion)
         {
             _materialVersion = materials;
+            _walkAll = true;
             for (var i = 0; i < slots.Length; i++)
             {
                 slots[i].Changed |= BodyChanges.Shapes;
@@ -445,12 +376,27 @@ public sealed class PhysicsWorld
 
         var work = _work;
         var count = 0;
-        for (var i = 0; i < slots.Length; i++)
+        if (_walkAll)
         {
-            if (slots[i].Rigid | (slots[i].Changed != BodyChanges.None))
+            _walkAll = false;
+            _rigidCount = 0;
+            for (var i = 0; i < slots.Length; i++)
             {
-                work[count++] = i;
+                if (slots[i].Rigid)
+                {
+                    _rigid[_rigidCount++] = i;
+                }
+
+                if (slots[i].Rigid | (slots[i].Changed != BodyChanges.None))
+                {
+                    work[count++] = i;
+                }
             }
+        }
+        else
+        {
+            count = _rigidCount;
+            _rigid.AsSpan(0, count).CopyTo(work);
         }
 
         _workCount = count;
@@ -483,7 +429,7 @@ public sealed class PhysicsWorld
                 SyncBody(link);
             }
 
-            if (SyncColliders(link, true, (changes & BodyChanges.Shapes) != 0))
+            if (SyncColliders(link, true, (changes & BodyChanges.Shapes) != 0, slot.Poll))
             {
                 rb?.ApplyMass();
             }
@@ -654,9 +600,18 @@ public sealed class PhysicsWorld
     /// Refits the colliders of a body whose fields or transform changed (and, before a step, takes their
     /// surface over); true when the body's mass changed with them. <paramref name="settings"/>: the body
     /// was told a collider setting changed (only then can one differ from what its fixture was given).
+    /// <paramref name="poll"/>: a rigid body with colliders on its children.
     /// </summary>
-    private bool SyncColliders(PhysicsBody link, bool surface, bool settings)
+    private bool SyncColliders(PhysicsBody link, bool surface, bool settings, bool poll)
     {
+        // A body that was only moved, with every collider on its own object (a sliding block, a teleported
+        // ball): its shapes change only with the object's scale or mirror, so they are not visited at all.
+        var scale = OwnerScale(link);
+        if (!settings && !poll && scale == link.ScaleKey)
+        {
+            return false;
+        }
+
         var colliders = CollectionsMarshal.AsSpan(link.Colliders);
         var massChanged = false;
         for (var j = 0; j < colliders.Length; j++)
@@ -664,6 +619,7 @@ public sealed class PhysicsWorld
             massChanged |= SyncCollider(colliders[j], surface, settings);
         }
 
+        link.ScaleKey = scale;
         return massChanged;
     }
 
@@ -813,6 +769,7 @@ public sealed class PhysicsWorld
 
         var t = o.Transform;
         var body = _world.CreateBody(t.Position2D.ToAether(), t.Angle / Degrees, AetherBodyType.Static);
+        body.IgnoreCCD = true; // only bullets are swept (see Rigidbody.isBullet)
         link = new PhysicsBody(this, body, o, null) { SyncedVersion = t.Version };
         body.Tag = link;
         _staticBodies[o] = link;
@@ -889,10 +846,12 @@ public sealed class PhysicsWorld
         {
             var capacity = Math.Max(16, _bodies.Count * 2);
             Array.Resize(ref _work, capacity);
+            Array.Resize(ref _rigid, capacity);
             Array.Resize(ref _slots, capacity);
         }
 
         _slots[link.Index] = new Slot { Rigid = link.Rigidbody is not null, Changed = BodyChanges.All };
+        _walkAll = true;
         link.Transform.Body = link;
     }
 
@@ -905,6 +864,7 @@ public sealed class PhysicsWorld
         last.Index = link.Index;
         _bodies.RemoveAt(lastIndex);
         _slots[lastIndex] = default;
+        _walkAll = true;
         link.Index = -1;
         if (link.Transform.Body == link)
         {
@@ -919,7 +879,9 @@ public sealed class PhysicsWorld
     {
         if (link.Index >= 0)
         {
-            _slots[link.Index].Changed |= what;
+            ref var slot = ref _slots[link.Index];
+            slot.Changed |= what;
+            _walkAll |= !slot.Rigid;
         }
     }
 
@@ -933,6 +895,7 @@ public sealed class PhysicsWorld
 
         ref var slot = ref _slots[link.Index];
         slot.Changed |= BodyChanges.Shapes;
+        _walkAll |= !slot.Rigid;
         slot.Poll = false;
         if (link.Rigidbody is null)
         {
@@ -1028,411 +991,6 @@ public sealed class PhysicsWorld
         return radians;
     }
 
-    // ---- Contacts -------------------------------------------------------------------------------
-
-    private static long PairKey(Collider a, Collider b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-
-    private bool OnBeginContact(AContact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b)
-        {
-            return true;
-        }
-
-        var key = PairKey(a, b);
-        if (!_touchByPair.TryGetValue(key, out var touch))
-        {
-            touch = _touchPool.Count > 0 ? _touchPool.Pop() : new Touch();
-            touch.A = a;
-            touch.B = b;
-            touch.Index = _touches.Count;
-            _touches.Add(touch);
-            _touchByPair[key] = touch;
-        }
-
-        touch.Contact = contact;
-        touch.BeganStep = _stepIndex;
-        var e = new PendingContact { Kind = ContactPhase.Begin, A = a, B = b, Sensor = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor };
-        if (!e.Sensor)
-        {
-            Measure(contact, ref e);
-        }
-
-        _events.Add(e);
-        return true;
-    }
-
-    private void OnEndContact(AContact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b)
-        {
-            return;
-        }
-
-        var key = PairKey(a, b);
-        if (_touchByPair.Remove(key, out var touch))
-        {
-            var last = _touches[^1];
-            _touches[touch.Index] = last;
-            last.Index = touch.Index;
-            _touches.RemoveAt(_touches.Count - 1);
-            touch.Version++;
-            touch.Contact = null;
-            touch.A = null!;
-            touch.B = null!;
-            _touchPool.Push(touch);
-        }
-
-        var e = new PendingContact { Kind = ContactPhase.End, A = a, B = b, Sensor = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor };
-        if (!e.Sensor)
-        {
-            e.RelativeVelocity = (contact.FixtureB.Body.LinearVelocity - contact.FixtureA.Body.LinearVelocity).ToNumerics();
-        }
-
-        _events.Add(e);
-    }
-
-    /// <summary>Points, normal (from A towards B) and the velocity of B relative to A at the first point.</summary>
-    private static void Measure(AContact contact, ref PendingContact e)
-    {
-        contact.GetWorldManifold(out var normal, out var points);
-        var bodyA = contact.FixtureA.Body;
-        var bodyB = contact.FixtureB.Body;
-        e.PointCount = contact.Manifold.PointCount;
-        e.Normal = normal.ToNumerics();
-        if (e.PointCount > 0)
-        {
-            e.P0 = points[0].ToNumerics();
-            e.P1 = e.PointCount > 1 ? points[1].ToNumerics() : e.P0;
-            var at = points[0];
-            e.RelativeVelocity = (bodyB.GetLinearVelocityFromWorldPoint(ref at) - bodyA.GetLinearVelocityFromWorldPoint(ref at)).ToNumerics();
-        }
-        else
-        {
-            e.RelativeVelocity = (bodyB.LinearVelocity - bodyA.LinearVelocity).ToNumerics();
-        }
-    }
-
-    private void Deliver()
-    {
-        DeliverEvents();
-
-        // Stay for every pair that touched before this step and still does.
-        _stayScratch.Clear();
-        _stayVersions.Clear();
-        for (var i = 0; i < _touches.Count; i++)
-        {
-            var touch = _touches[i];
-            if (touch.BeganStep < _stepIndex)
-            {
-                _stayScratch.Add(touch);
-                _stayVersions.Add(touch.Version);
-            }
-        }
-
-        for (var i = 0; i < _stayScratch.Count; i++)
-        {
-            var touch = _stayScratch[i];
-            if (touch.Version != _stayVersions[i] || touch.A.IsDestroyed || touch.B.IsDestroyed)
-            {
-                continue;
-            }
-
-            // The colliders know their fixtures' sensor flags: the contact and its fixtures are only read for a pair that is listened to.
-            var sensor = touch.A.SensorApplied || touch.B.SensorApplied;
-            var hook = sensor ? BehaviourHooks.SensorStay : BehaviourHooks.ContactStay;
-            if (!Listens(touch.A, hook) && !Listens(touch.B, hook))
-            {
-                continue;
-            }
-
-            var e = new PendingContact { Kind = ContactPhase.Stay, A = touch.A, B = touch.B, Sensor = sensor };
-            var contact = touch.Contact!;
-            if (!e.Sensor)
-            {
-                var swapped = contact.FixtureA.Tag != touch.A;
-                Measure(contact, ref e);
-                if (swapped)
-                {
-                    e.Normal = -e.Normal;
-                    e.RelativeVelocity = -e.RelativeVelocity;
-                }
-            }
-
-            DeliverPair(e);
-        }
-
-        _stayScratch.Clear();
-        DeliverEvents();
-    }
-
-    private void DeliverEvents()
-    {
-        // Hooks may cause more events (a collider switched off ends its contacts): they join this pass.
-        for (var i = 0; i < _events.Count; i++)
-        {
-            DeliverPair(_events[i]);
-        }
-
-        _events.Clear();
-    }
-
-    private void DeliverPair(in PendingContact e)
-    {
-        _contact.SetPoints(e.PointCount, e.P0, e.P1);
-        DeliverSide(e, e.A, e.B, e.RelativeVelocity, -e.Normal);
-        _contact.SetPoints(e.PointCount, e.P0, e.P1);
-        DeliverSide(e, e.B, e.A, -e.RelativeVelocity, e.Normal);
-    }
-
-    private void DeliverSide(in PendingContact e, Collider own, Collider other, Vector2 relativeVelocity, Vector2 normal)
-    {
-        var o = own.SceneObject;
-        Send(o, e, own, other, relativeVelocity, normal);
-        if (own.Owner is { } owner && owner.Owner != o)
-        {
-            Send(owner.Owner, e, own, other, relativeVelocity, normal);
-        }
-    }
-
-    private void Send(SceneObject receiver, in PendingContact e, Collider own, Collider other, Vector2 relativeVelocity, Vector2 normal)
-    {
-        if (receiver.IsDestroyed)
-        {
-            return;
-        }
-
-        var components = receiver.ComponentList;
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
-        {
-            var component = components[i];
-            if (IsPhysicsComponent(component) || component is not Behaviour b || !b.LiveEnabled || b.IsDestroyed)
-            {
-                continue;
-            }
-
-            if (e.Sensor)
-            {
-                switch (e.Kind)
-                {
-                    case ContactPhase.Begin:
-                        b.OnSensorBegin(other);
-                        break;
-                    case ContactPhase.Stay when (b.Hooks & BehaviourHooks.SensorStay) != 0:
-                        b.OnSensorStay(other);
-                        break;
-                    case ContactPhase.End:
-                        b.OnSensorEnd(other);
-                        break;
-                }
-
-                continue;
-            }
-
-            if (e.Kind == ContactPhase.Stay && (b.Hooks & BehaviourHooks.ContactStay) == 0)
-            {
-                continue;
-            }
-
-            // The contact object is shared: set it for every call, a hook before may have read another side.
-            _contact.Own = own;
-            _contact.Other = other;
-            _contact.RelativeVelocity = relativeVelocity;
-            _contact.Normal = normal;
-            switch (e.Kind)
-            {
-                case ContactPhase.Begin:
-                    b.OnContactBegin(_contact);
-                    break;
-                case ContactPhase.Stay:
-                    b.OnContactStay(_contact);
-                    break;
-                case ContactPhase.End:
-                    b.OnContactEnd(_contact);
-                    break;
-            }
-        }
-    }
-
-    private static bool Listens(Collider c, BehaviourHooks hook) =>
-        Listens(c.SceneObject, hook) || (c.Owner is { } owner && owner.Owner != c.SceneObject && Listens(owner.Owner, hook));
-
-    private static bool Listens(SceneObject o, BehaviourHooks hook)
-    {
-        if (o.BehaviourCount == 0)
-        {
-            return false;
-        }
-
-        var components = CollectionsMarshal.AsSpan(o.ComponentList);
-        for (var i = 0; i < components.Length; i++)
-        {
-            var component = components[i];
-            if (!IsPhysicsComponent(component) && component is Behaviour b && (b.Hooks & hook) != 0 && b.LiveEnabled)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>A collider or rigid body: told apart by its exact class, cheaper than asking whether it is a behaviour.</summary>
-    private static bool IsPhysicsComponent(Component c) => c is BoxCollider or CircleCollider or Rigidbody;
-
-    // ---- Queries --------------------------------------------------------------------------------
-
-    private bool BeginQuery(Vector2 origin, Vector2 direction, float distance, float radius, int mask)
-    {
-        SyncTransforms();
-        _queryMask = mask;
-        _queryOrigin = origin;
-        _queryRadius = radius;
-        _queryHit = default;
-        var length = direction.Length();
-        if (!(length > 0f) || float.IsNaN(distance) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y))
-        {
-            return false;
-        }
-
-        _queryDirection = direction / length;
-        _queryLength = Math.Clamp(distance, 0f, MaximumCastDistance);
-        return true;
-    }
-
-    private bool Accepts(Fixture f, out Collider collider)
-    {
-        collider = (f.Tag as Collider)!;
-        return collider is not null && !f.IsSensor && Layers.Contains(_queryMask, collider.SceneObject.Layer);
-    }
-
-    private void QueryStartInside()
-    {
-        var o = _queryOrigin;
-        _world.QueryAABB(_startInside, AetherVectors.Box(o - new Vector2(1e-4f), o + new Vector2(1e-4f)));
-    }
-
-    private bool StartInside(Fixture f)
-    {
-        var p = _queryOrigin.ToAether();
-        if (!Accepts(f, out var c) || !f.TestPoint(ref p))
-        {
-            return true;
-        }
-
-        var hit = new RaycastHit(c, _queryOrigin, -_queryDirection, 0f, 0f, _queryOrigin);
-        if (_queryHits is { } all)
-        {
-            all.Add(hit);
-            return true;
-        }
-
-        _queryHit = hit;
-        _queryFound = true;
-        return false;
-    }
-
-    private float FirstRayHit(Fixture f, AVector2 point, AVector2 normal, float fraction)
-    {
-        if (!Accepts(f, out var c))
-        {
-            return -1f;
-        }
-
-        var p = point.ToNumerics();
-        _queryHit = new RaycastHit(c, p, normal.ToNumerics(), fraction * _queryLength, fraction, p);
-        _queryFound = true;
-        return fraction;
-    }
-
-    private float EveryRayHit(Fixture f, AVector2 point, AVector2 normal, float fraction)
-    {
-        if (!Accepts(f, out var c))
-        {
-            return -1f;
-        }
-
-        var all = _queryHits!;
-        for (var i = _queryFirst; i < all.Count; i++)
-        {
-            if (all[i].Collider == c)
-            {
-                return 1f; // already met: the ray started inside it
-            }
-        }
-
-        var p = point.ToNumerics();
-        all.Add(new RaycastHit(c, p, normal.ToNumerics(), fraction * _queryLength, fraction, p));
-        return 1f;
-    }
-
-    private bool CircleCandidate(Fixture f)
-    {
-        if (!Accepts(f, out var c) || !c.CastCircle(_queryOrigin, _queryDirection, _queryLength, _queryRadius, out var distance, out var normal, out var point))
-        {
-            return true;
-        }
-
-        if (!_queryFound || distance < _queryHit.Distance)
-        {
-            var fraction = _queryLength > 0f ? distance / _queryLength : 0f;
-            _queryHit = new RaycastHit(c, point, normal, distance, fraction, _queryOrigin + (_queryDirection * distance));
-            _queryFound = true;
-        }
-
-        return true;
-    }
-
-    private bool OverlapCandidate(Fixture f)
-    {
-        if (Accepts(f, out var c) && c.CastCircle(_queryOrigin, _queryDirection, 0f, _queryRadius, out _, out _, out _))
-        {
-            _queryColliders!.Add(c);
-        }
-
-        return true;
-    }
-
-    private static void SortByDistance(List<RaycastHit> hits, int first)
-    {
-        // Insertion sort: few hits, and equal distances keep the order the world reported them in.
-        for (var i = first + 1; i < hits.Count; i++)
-        {
-            var h = hits[i];
-            var j = i - 1;
-            while (j >= first && hits[j].Distance > h.Distance)
-            {
-                hits[j + 1] = hits[j];
-                j--;
-            }
-
-            hits[j + 1] = h;
-        }
-    }
-
-    private enum ContactPhase : byte
-    {
-        Begin,
-        Stay,
-        End,
-    }
-
-    /// <summary>A contact event waiting for delivery, as collider A sees B.</summary>
-    private struct PendingContact
-    {
-        public ContactPhase Kind;
-        public bool Sensor;
-        public Collider A;
-        public Collider B;
-        public Vector2 RelativeVelocity;
-        public Vector2 Normal;
-        public int PointCount;
-        public Vector2 P0;
-        public Vector2 P1;
-    }
-
     /// <summary>A body as the checks before a step see it, side by side with the list of bodies.</summary>
     private struct Slot
     {
@@ -1447,16 +1005,5 @@ public sealed class PhysicsWorld
 
         /// <summary>A gravity scale other than 0 or 1, added as a force every step.</summary>
         public bool ExtraGravity;
-    }
-
-    /// <summary>A pair of colliders touching now.</summary>
-    private sealed class Touch
-    {
-        public Collider A = null!;
-        public Collider B = null!;
-        public AContact? Contact;
-        public int BeganStep;
-        public int Index;
-        public int Version;
     }
 }

@@ -141,7 +141,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Continuous collision against other dynamic bodies too (fast, thin things).</summary>
+    /// <summary>
+    /// Continuous collision: the body cannot pass through anything between two steps (the character, fast
+    /// and thin things). Other bodies are only checked where each step leaves them, which is enough for
+    /// anything slower than its own size a step and saves the library the sweep of every moving pair.
+    /// </summary>
     [SceneField]
     public bool isBullet
     {
@@ -384,6 +388,10 @@ public sealed class Rigidbody : Component
         {
             _appliedBullet = isBullet;
             body.IsBullet = isBullet;
+
+            // The library sweeps a moving body against any static or kinematic one that does not opt out:
+            // every body but a bullet opts out, so only bullets are swept.
+            body.IgnoreCCD = !isBullet;
         }
 
         if (!mass.Equals(_appliedMass))

@@ -117,6 +117,9 @@ public static class Materials
 
     /// <summary>The material of that name, or null when nothing has used it yet.</summary>
     public static Material? Find(string name) => All.TryGetValue(name, out var m) ? m : null;
+
+    /// <summary>Forgets every material (a new run: the next mention creates each one white again).</summary>
+    public static void Reset() => All.Clear();
 }
 
 /// <summary>
@@ -140,4 +143,11 @@ public static class GlobalColors
     public static Color Get(string name) => All.TryGetValue(name, out var c) ? c : Color.White;
 
     public static bool TryGet(string name, out Color color) => All.TryGetValue(name, out color);
+
+    /// <summary>Forgets every colour (a new run). <see cref="Version"/> still goes up, so nothing keeps an old colour.</summary>
+    public static void Reset()
+    {
+        All.Clear();
+        Version++;
+    }
 }

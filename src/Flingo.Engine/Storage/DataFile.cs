@@ -124,6 +124,13 @@ public sealed class DataFile
         return true;
     }
 
+    /// <summary>Forgets the files left in place and the failing write it told of (a new run, or another data folder).</summary>
+    public void Forget()
+    {
+        _leftInPlace.Clear();
+        _failingPath = null;
+    }
+
     private void MoveAsideWhatWasLeft(string path, string reason)
     {
         if (_leftInPlace.Contains(path))

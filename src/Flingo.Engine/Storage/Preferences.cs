@@ -84,6 +84,7 @@ public static class Preferences
         _loadedFrom = null;
         Ints.Clear();
         Strings.Clear();
+        PreferencesFile.Forget();
     }
 
     private static string FilePath => DataFolder.File(FileName);

@@ -517,4 +517,14 @@ public static class DataManager
             Store();
         }
     }
+
+    /// <summary>Forgets the run's progress record, its pending store and the listeners of its events (a new run).</summary>
+    internal static void ResetStatics()
+    {
+        Save = new Save();
+        saveRequired = false;
+        OnGemsUpdated = null;
+        OnHelpsUpdated = null;
+        SaveFile.Forget();
+    }
 }

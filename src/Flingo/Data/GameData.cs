@@ -30,6 +30,9 @@ public sealed class GameData
     /// <summary>The one game data of the run, set when it is created at start-up.</summary>
     public static GameData Instance { get; private set; } = null!;
 
+    /// <summary>Forgets the run's game data (a new run creates it again at start-up).</summary>
+    internal static void ResetStatics() => Instance = null!;
+
     /// <summary>The highest unlocked normal level.</summary>
     public int CurrentNormalLevel => DataManager.Save.currentNormalLevel;
 

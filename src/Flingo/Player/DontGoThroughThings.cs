@@ -7,8 +7,9 @@ namespace Flingo.Player;
 
 /// <summary>
 /// Keeps a fast object from passing through thin colliders between two physics steps: each step it casts
-/// a ray along the stretch travelled, stops the object where the ray met something solid, passes on a share
-/// of its momentum, and tells sensors (and itself) that they were crossed.
+/// a ray along the stretch travelled and handles everything the ray met, nearest first: it passes on a share
+/// of its momentum, tells the sensors crossed (and itself) with the object placed where it met them, and
+/// stops the object at the first solid collider.
 /// </summary>
 public sealed class DontGoThroughThings : Behaviour
 {
@@ -76,25 +77,35 @@ public sealed class DontGoThroughThings : Behaviour
             var direction = d / length;
             _hits.Clear();
             Physics.RaycastAll(_previousPosition, direction, length, hitLayers, _hits);
-            foreach (var hit in _hits)
+            var stopped = false;
+            for (var i = 0; i < _hits.Count && !stopped; i++)
             {
-                if (hit.Collider == _collider)
+                if (_hits[i].Collider != _collider)
                 {
-                    continue;
+                    stopped = Cross(_hits[i], direction);
                 }
+            }
 
-                if (Cross(hit, direction))
-                {
-                    p = Transform.Position2D;
-                    break;
-                }
+            // Sensors crossed saw the object where it met them; it goes on from where the step took it,
+            // unless something solid stopped it.
+            if (stopped)
+            {
+                p = Transform.Position2D;
+            }
+            else if (_hits.Count > 0)
+            {
+                Transform.Position = new Vector3(p.X, p.Y, 0f);
             }
         }
 
         _previousPosition = p;
     }
 
-    /// <summary>Handles one collider met on the way; true when it was solid and the object stopped there.</summary>
+    /// <summary>
+    /// Handles one collider met on the way, nearest first: passes on momentum, puts the object where it met
+    /// the collider and tells whoever is to be told. True when the collider was solid: the object stays
+    /// there, short of the surface, and what lies beyond it was never reached.
+    /// </summary>
     private bool Cross(RaycastHit hit, Vector2 direction)
     {
         var momentum = _rigidbody!.Velocity * _rigidbody.Mass;
@@ -107,7 +118,11 @@ public sealed class DontGoThroughThings : Behaviour
             }
         }
 
-        if ((triggerTarget & TriggerTarget.Other) != 0 && hit.Collider.isSensor)
+        // Stop short of a solid surface by the object's own extent, so the solver does not push it through.
+        var sensor = hit.Collider.isSensor;
+        var at = sensor ? hit.Point : hit.Point - (direction * _minimumExtent);
+        Transform.Position = new Vector3(at.X, at.Y, 0f);
+        if ((triggerTarget & TriggerTarget.Other) != 0 && sensor)
         {
             Send(hit.SceneObject, _collider!);
         }
@@ -117,15 +132,7 @@ public sealed class DontGoThroughThings : Behaviour
             Send(SceneObject, hit.Collider);
         }
 
-        if (hit.Collider.isSensor)
-        {
-            return false;
-        }
-
-        // Stop short of the surface by the object's own extent, so the solver does not push it through.
-        var stop = hit.Point - (direction * _minimumExtent);
-        Transform.Position = new Vector3(stop.X, stop.Y, 0f);
-        return true;
+        return !sensor;
     }
 
     /// <summary>Calls <see cref="MessageName"/> on every behaviour of <paramref name="receiver"/> that has it; none is required.</summary>

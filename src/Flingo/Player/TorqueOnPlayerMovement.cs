@@ -13,13 +13,24 @@ public sealed class TorqueOnPlayerMovement : Behaviour
 
     private Rigidbody? _rigidbody;
 
+    // One handler for subscribing and unsubscribing: a method group would build a new delegate each
+    // time, and the character's death (which unsubscribes) would allocate.
+    private Action? _onPlayerMoved;
+
     protected override void Start()
     {
-        PlayerController.PlayerMoved += OnPlayerMoved;
+        _onPlayerMoved ??= OnPlayerMoved;
+        PlayerController.PlayerMoved += _onPlayerMoved;
         _rigidbody = SceneObject.GetComponentInParent<Rigidbody>() ?? PlayerController.Instance?.GetComponent<Rigidbody>();
     }
 
-    protected override void OnDestroy() => PlayerController.PlayerMoved -= OnPlayerMoved;
+    protected override void OnDestroy()
+    {
+        if (_onPlayerMoved is not null)
+        {
+            PlayerController.PlayerMoved -= _onPlayerMoved;
+        }
+    }
 
     private void OnPlayerMoved()
     {

@@ -17,6 +17,20 @@ public sealed class Skin : Behaviour
     /// <summary>Effect played when the character is destroyed; optional.</summary>
     public Template? explosionObject;
 
+    protected override void Awake()
+    {
+        // Both effects wait in the runtime's effect pool, built with the look, so a bounce or a death builds nothing.
+        if (contactObject is not null)
+        {
+            Runtime.Effects.Prepare(contactObject);
+        }
+
+        if (explosionObject is not null)
+        {
+            Runtime.Effects.Prepare(explosionObject);
+        }
+    }
+
     /// <summary>The contact effect at a point, its size following the impact (a tenth of it, clamped to 0.6 … 3).</summary>
     public void PlayerContactAnimation(Vector2 contactPoint, float particlesScale)
     {
@@ -25,7 +39,7 @@ public sealed class Skin : Behaviour
             return;
         }
 
-        var effect = Instantiate(contactObject, new Vector3(contactPoint, 0f));
+        var effect = Runtime.Effects.Play(contactObject, new Vector3(contactPoint, 0f), Quaternion.Identity);
         var scale = Math.Clamp(particlesScale * 0.1f, MinimumContactScale, MaximumContactScale);
         effect.Transform.LocalScale = new Vector3(scale, scale, scale);
     }
@@ -35,7 +49,7 @@ public sealed class Skin : Behaviour
     {
         if (explosionObject is not null)
         {
-            Instantiate(explosionObject, Transform.Position);
+            Runtime.Effects.Play(explosionObject, Transform.Position, Quaternion.Identity);
         }
     }
 }

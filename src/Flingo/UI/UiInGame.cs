@@ -135,7 +135,9 @@ public sealed class UiInGame : Behaviour
         SetShown(txtMovesLeft, MovesLeftShown);
         UpdateStars();
         UpdatePlayedTime(0);
-        SetOpacity(1f);
+
+        // A room of the device gallery is no level of the game: its signs stay readable, the play field still throws.
+        SetOpacity(level is { IsLevelScene: false } ? 0f : 1f);
         HelpButtonShown = level is { IsHelpActivable: true };
         if (helpButton is not null)
         {

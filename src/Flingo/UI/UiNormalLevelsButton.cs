@@ -12,6 +12,11 @@ public sealed class UiNormalLevelsButton : MenuButton
     protected override void OnEnable()
     {
         var data = GameData.Instance;
+        if (data is null)
+        {
+            return; // a screen shown without the game's data (a preview): the scene's own texts stay
+        }
+
         levelsCompletedText?.text = UiStrings.Fraction(data.NormalLevelCompletedLevels, GameConfiguration.NormalLevelsNumber);
         starsText?.text = UiStrings.Fraction(data.NormalLevelTotalStars, GameConfiguration.NormalLevelsTotalStars);
     }

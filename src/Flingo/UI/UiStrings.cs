@@ -17,6 +17,26 @@ public static class UiStrings
     private static readonly string?[] Percents = new string?[101];
     private static readonly Dictionary<int, string> Fractions = [];
 
+    static UiStrings()
+    {
+        // The first ten minutes, every percentage and the usual counts at once: a first attempt never
+        // waits for a string.
+        for (var i = 0; i < 600; i++)
+        {
+            Times[i] = Format(i);
+        }
+
+        for (var i = 0; i < Percents.Length; i++)
+        {
+            Percents[i] = string.Format(CultureInfo.InvariantCulture, "{0}%", i);
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            Numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>A whole number in decimal.</summary>
     public static string Number(int value)
     {

@@ -254,4 +254,20 @@ public class BodyTests
         Assert.Equal(0, host.Runtime.Physics.TouchingPairs);
         Assert.False(Physics.Raycast(new Vector2(-5f, 0f), Vector2.UnitX, 10f, Layers.Everything, out _));
     }
+
+    /// <summary>A ball at 90 units a second (1.8 a step) towards a wall 0.1 thick, fixed or sliding.</summary>
+    [Theory]
+    [InlineData(true, "Static", false)]
+    [InlineData(true, "Kinematic", false)]
+    [InlineData(false, "Static", true)]
+    [InlineData(false, "Kinematic", true)]
+    public void OnlyABulletIsSweptSoOtherFastBodiesMayPassAThinWall(bool bullet, string wall, bool passes)
+    {
+        var host = Ball($$""", "velocity": [90, 0], "isBullet": {{(bullet ? "true" : "false")}}""", $$"""
+            , { "name": "Wall", "position": [2.75, 0], "components": [
+                { "component": "Rigidbody", "bodyType": "{{wall}}" }, { "component": "BoxCollider", "size": [0.1, 4] } ] }
+            """).Step(20);
+
+        Assert.Equal(passes, Body(host).Position.X > 2.75f);
+    }
 }

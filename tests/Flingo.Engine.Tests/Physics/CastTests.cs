@@ -80,15 +80,16 @@ public class CastTests
         """;
 
     [Theory]
-    [InlineData(Layers.Everything, "Zero", 1.75f)]
-    [InlineData(1 << 31, "Last", 5.75f)]
-    [InlineData(~((1 << Layers.IgnoreRaycast) | 1), "Last", 5.75f)]
-    [InlineData(1 << Layers.IgnoreRaycast, "Ignored", 3.75f)]
-    [InlineData(0, null, 0f)]
-    public void ARayMeetsTheFirstColliderOnTheMaskedLayersAndNeverASensor(int mask, string? expected, float distance)
+    [InlineData(Layers.Everything, true, "Sensor", 0.75f)]
+    [InlineData(Layers.Everything, false, "Zero", 1.75f)]
+    [InlineData(1 << 31, true, "Last", 5.75f)]
+    [InlineData(~((1 << Layers.IgnoreRaycast) | 1), true, "Last", 5.75f)]
+    [InlineData(1 << Layers.IgnoreRaycast, true, null, 0f)]
+    [InlineData(0, true, null, 0f)]
+    public void ARayMeetsTheFirstColliderOnTheMaskedLayersSensorsTooButNeverOneOnIgnoreRaycast(int mask, bool hitSensors, string? expected, float distance)
     {
         Shapes(Row);
-        var found = Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, mask, out var hit);
+        var found = Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, mask, out var hit, hitSensors);
         Assert.Equal(expected is not null, found);
         if (found)
         {
@@ -105,11 +106,30 @@ public class CastTests
         Shapes(Row);
         var hits = new List<RaycastHit> { default };
         Assert.Equal(3, Physics.RaycastAll(new Vector2(10f, 0f), -Vector2.UnitX, 20f, Layers.Everything, hits));
-        Assert.Equal(["Last", "Ignored", "Zero"], hits.Skip(1).Select(h => h.SceneObject.Name));
-        Assert.Equal([3.75f, 5.75f, 7.75f], hits.Skip(1).Select(h => h.Distance));
+        Assert.Equal(["Last", "Zero", "Sensor"], hits.Skip(1).Select(h => h.SceneObject.Name));
+        Assert.Equal([3.75f, 7.75f, 8.75f], hits.Skip(1).Select(h => h.Distance));
 
         hits.Clear();
         Assert.Equal(1, Physics.RaycastAll(new Vector2(10f, 0f), -Vector2.UnitX, 5f, Layers.Everything, hits));
+    }
+
+    [Fact]
+    public void ACircleCastMeetsASensorUnlessAskedNotToAndOverlapsFollowTheMaskAlone()
+    {
+        Shapes(Row);
+        Assert.True(Physics.CircleCast(Vector2.Zero, 0.5f, Vector2.UnitX, 10f, Layers.Everything, out var sensor));
+        Assert.Equal("Sensor", sensor.SceneObject.Name);
+        Assert.Equal(0.25f, sensor.Distance, 3);
+        Assert.True(Physics.CircleCast(Vector2.Zero, 0.5f, Vector2.UnitX, 10f, Layers.Everything, out var solid, hitSensors: false));
+        Assert.Equal("Zero", solid.SceneObject.Name);
+        Assert.True(Physics.CircleCast(new Vector2(3f, 0f), 0.5f, Vector2.UnitX, 10f, Layers.Everything, out var past));
+        Assert.Equal("Last", past.SceneObject.Name);
+
+        var found = new List<Collider>();
+        Assert.Equal(1, Physics.OverlapCircle(new Vector2(4f, 0f), 0.5f, 1 << Layers.IgnoreRaycast, found));
+        Assert.Equal(1, Physics.OverlapCircle(new Vector2(1f, 0f), 0.5f, Layers.Everything, found));
+        Assert.Equal(0, Physics.OverlapCircle(new Vector2(1f, 0f), 0.5f, Layers.Everything, found, hitSensors: false));
+        Assert.Equal(["Ignored", "Sensor"], found.Select(c => c.SceneObject.Name));
     }
 
     [Fact]
@@ -121,7 +141,7 @@ public class CastTests
         Assert.Equal(0f, hit.Distance);
 
         var hits = new List<RaycastHit>();
-        Assert.Equal(3, Physics.RaycastAll(new Vector2(2.1f, 0f), Vector2.UnitX, 10f, Layers.Everything, hits));
+        Assert.Equal(2, Physics.RaycastAll(new Vector2(2.1f, 0f), Vector2.UnitX, 10f, Layers.Everything, hits));
         Assert.Equal("Zero", hits[0].SceneObject.Name);
     }
 

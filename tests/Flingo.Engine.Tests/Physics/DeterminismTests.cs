@@ -9,7 +9,7 @@ namespace Flingo.Engine.Tests;
 /// </summary>
 public class DeterminismTests
 {
-    private const ulong RecordedHash = 15071736035751687271UL;
+    private const ulong RecordedHash = 10127503645583210098UL;
 
     private const string Scene = """
         { "objects": [

@@ -126,8 +126,8 @@ public class UntouchedBodiesTests
             case "sensor":
                 wall.isSensor = true;
                 host.Step();
-                Assert.True(Physics.Raycast(new Vector2(-10f, 0f), Vector2.UnitX, 20f, Layers.Everything, out var left));
-                Assert.Same(ball, left.Collider); // casts pass through sensors
+                Assert.True(Physics.Raycast(new Vector2(-10f, 0f), Vector2.UnitX, 20f, Layers.Everything, out var left, hitSensors: false));
+                Assert.Same(ball, left.Collider); // a cast told to leave sensors out passes through it
                 break;
             case "radius":
                 ball.radius = 1f;

@@ -155,6 +155,17 @@ public class PlayerTriggerTests
     }
 
     [Fact]
+    public void ADistanceTriggerPlacedToStopInItsSceneStopsItsTargets()
+    {
+        var host = DistanceScene("\"radius\": 2, \"isSingleTriggered\": true, \"stopBehaviourWhenTriggered\": true").Step();
+        PlacePlayer(host, 9);
+
+        host.Step(2);
+
+        Assert.Equal("stop", host.Probe("Target").Journal);
+    }
+
+    [Fact]
     public void ADistanceTriggerDoesNothingOnceTheCharacterIsGone()
     {
         var host = DistanceScene("\"radius\": 2").Step();

@@ -27,10 +27,16 @@ public sealed class PathPreviewTests
 
         // A killer or the exit ends the path where the character would touch it.
         { Box("killer", 3f, 0f, 1f, 4f, 0f), 10f, 0f, [0f, 0f, 2f, 0f] },
-        { Box("exit", 0f, -5f, 4f, 1f, 0f), 0f, -10f, [0f, 0f, 0f, -4f] },
+        { """{ "template": "Exit", "position": [0, -5] }""", 0f, -10f, [0f, 0f, 0f, -4f] },
 
         // Anything else is not in the way of the estimate.
         { Box("Untagged", 3f, 0f, 1f, 4f, 0f), 10f, 0f, [0f, 0f, 16.25f, 0f] },
+
+        // Zones, pads and moving devices on the way hide neither the wall nor the exit behind them.
+        { """{ "template": "Wind", "position": [2, 0] }, """ + Box("wall", 5f, 0f, 1f, 4f, 0f), 10f, 0f, [0f, 0f, 4f, 0f, -8.25f, 0f] },
+        { """{ "template": "TriggerPad", "position": [2, 0], "rotation": 90 }, """ + Box("wall", 5f, 0f, 1f, 4f, 0f), 10f, 0f, [0f, 0f, 4f, 0f, -8.25f, 0f] },
+        { """{ "template": "Runner", "position": [2, 0] }, """ + Box("wall", 5f, 0f, 1f, 4f, 0f), 10f, 0f, [0f, 0f, 4f, 0f, -8.25f, 0f] },
+        { """{ "template": "MagnetPull", "position": [0, -2.5] }, { "template": "Exit", "position": [0, -5] }""", 0f, -10f, [0f, 0f, 0f, -4f] },
 
         // A touch 2 units away: impulse 6, path 5 units, in the direction of the touch.
         { "", 0f, 2f, [0f, 0f, 0f, 5f] },

@@ -7,5 +7,12 @@ public sealed class CrossingProbe : Behaviour
 {
     public List<string> Crossed { get; } = [];
 
-    public void OnCrossed(Collider other) => Crossed.Add(other.SceneObject.Name);
+    /// <summary>Where this object stood (x) when it was told of each crossing.</summary>
+    public List<float> At { get; } = [];
+
+    public void OnCrossed(Collider other)
+    {
+        Crossed.Add(other.SceneObject.Name);
+        At.Add(Transform.Position.X);
+    }
 }

@@ -39,6 +39,26 @@ public sealed class SurvivalDevicesTests
     }
 
     [Fact]
+    public void Stars_collected_one_after_another_play_the_one_explosion_built_with_the_level()
+    {
+        using var game = new SurvivalSandbox();
+        game.Load(Of(Manager, Character(0f), ExitAt(100f), """{ "name": "Star", "template": "SurvivalStar", "position": [30, 0] }""", """{ "name": "Star", "template": "SurvivalStar", "position": [40, 0] }"""));
+        int Explosions() => game.Host.Runtime.Roots.Count(r => r.Name == "Explosion" && !r.IsDestroyed);
+        Assert.Equal(1, Explosions());
+
+        game.Host.Get("Star").GetComponent<SurvivalStar>()!.StartBehaviour();
+        game.Host.StepSeconds(1.5f);
+        game.Host.Get("Star").GetComponent<SurvivalStar>()!.StartBehaviour();
+        game.Host.Step();
+
+        Assert.Equal(2, game.Level.EarnedStars);
+        Assert.Equal(1, Explosions());
+        var explosion = game.Host.Get("Explosion");
+        Assert.True(explosion.ActiveSelf);
+        Assert.Equal(40f, explosion.Position2D.X, 0.001f);
+    }
+
+    [Fact]
     public void The_character_collects_a_star_by_rolling_through_it_once()
     {
         using var game = new SurvivalSandbox();
@@ -49,7 +69,7 @@ public sealed class SurvivalDevicesTests
 
         Assert.Equal(1, game.Level.EarnedStars);
         Assert.Null(game.Host.Find("Star"));
-        Assert.NotNull(game.Host.Find("Explosion"));
+        Assert.True(game.Host.Find("Explosion") is { ActiveSelf: true });
     }
 
     [Fact]
@@ -65,7 +85,7 @@ public sealed class SurvivalDevicesTests
 
         Assert.Equal(0, game.Level.EarnedStars);
         Assert.NotNull(game.Host.Find("Star"));
-        Assert.Null(game.Host.Find("StarBurst"));
+        Assert.False(game.Host.Find("StarBurst") is { ActiveSelf: true });
     }
 
     [Fact]

@@ -27,9 +27,8 @@ internal sealed class GameRun : IDisposable
             throw;
         }
 
-        Preferences.Reload();
+        // A new game: the reset also forgets the progress record and re-reads the preferences of this folder.
         GameRunState.Reset();
-        DataManager.Save = new Save();
     }
 
     /// <summary>A run in a new, empty temporary data folder: a new game.</summary>
@@ -40,10 +39,8 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        GameRunState.Reset();
         DataFolder.Override(null);
-        Preferences.Reload();
-        DataManager.Save = new Save();
+        GameRunState.Reset();
         if (_temporary is not null)
         {
             try

@@ -12,45 +12,24 @@ namespace Flingo.Devices;
 /// inside is forgotten, so the pad works again when it comes back instead of waiting for an exit that
 /// it was never told about.
 /// </summary>
-public class OnCollisionBehaviorTrigger : DeviceBehaviour
+public class OnCollisionBehaviorTrigger : DeviceBehaviourTrigger
 {
-    /// <summary>Least time between two firings, in wall-clock milliseconds.</summary>
-    public const float FreezeMilliseconds = 300;
-
-    /// <summary>The devices switched when the pad fires, in order.</summary>
-    public List<DeviceBehaviour?> targets = [];
-
-    /// <summary>The counting groups told when the pad fires, after the targets.</summary>
-    public List<DeviceBehaviourGroupToggle?> groupControllers = [];
-
-    /// <summary>The pad fires once for the whole attempt.</summary>
-    public bool isSingleTriggered;
-
     /// <summary>The targets are started when the level begins (what the pad reports to its groups at registration).</summary>
     public bool targetsStartsActive;
 
     private int _colliding;
-    private DateTime _lastToggle = DateTime.MinValue;
-
-    /// <summary>Firing starts the targets (true) or stops them (false).</summary>
-    public bool StartsTargetsWhenTriggered { get; set; } = true;
 
     /// <summary>Called on the first frame.</summary>
     protected virtual void OnStarted()
     {
     }
 
-    /// <summary>Called after the pad stopped its targets and told its groups.</summary>
-    protected virtual void OnTargetsStopped()
+    protected override void Awake()
     {
+        // The base's scene setting, honoured here too: a trigger placed to stop its targets stops them.
+        StartsTargetsWhenTriggered = !stopBehaviourWhenTriggered;
+        DeviceTargets.RegisterWithGroups(groupControllers, targetsStartsActive);
     }
-
-    /// <summary>Called after the pad started its targets and told its groups.</summary>
-    protected virtual void OnTargetsStarted()
-    {
-    }
-
-    protected override void Awake() => DeviceTargets.RegisterWithGroups(groupControllers, targetsStartsActive);
 
     protected override void Start() => OnStarted();
 
@@ -63,7 +42,7 @@ public class OnCollisionBehaviorTrigger : DeviceBehaviour
             return;
         }
 
-        if (_colliding == 0 && IsBehaviourEnabled && (Time.Now - _lastToggle).TotalMilliseconds > FreezeMilliseconds)
+        if (_colliding == 0 && CanFire)
         {
             Fire();
         }
@@ -76,30 +55,6 @@ public class OnCollisionBehaviorTrigger : DeviceBehaviour
         if (other.CompareTag(PlayerController.PlayerTag) && _colliding > 0)
         {
             _colliding--;
-        }
-    }
-
-    private void Fire()
-    {
-        if (StartsTargetsWhenTriggered)
-        {
-            DeviceTargets.StartTargets(targets, groupControllers);
-            OnTargetsStarted();
-        }
-        else
-        {
-            DeviceTargets.StopTargets(targets, groupControllers);
-            OnTargetsStopped();
-        }
-
-        if (isSingleTriggered)
-        {
-            IsBehaviourEnabled = false;
-            Enabled = false;
-        }
-        else
-        {
-            _lastToggle = Time.Now;
         }
     }
 }

@@ -11,48 +11,27 @@ namespace Flingo.Devices;
 /// its groups again each time. It does nothing while there is no character (after its death); a
 /// character that appears after the first frame is picked up when it does.
 /// </summary>
-public class OnPlayerDistanceTrigger : DeviceBehaviour
+public class OnPlayerDistanceTrigger : DeviceBehaviourTrigger
 {
-    /// <summary>Least time between two firings, in wall-clock milliseconds.</summary>
-    public const float FreezeMilliseconds = 300;
-
     /// <summary>Reach of the trigger in world units, measured to the character's centre.</summary>
     public float radius;
-
-    /// <summary>The devices switched when the trigger fires, in order.</summary>
-    public List<DeviceBehaviour?> targets = [];
-
-    /// <summary>The counting groups told when the trigger fires, after the targets.</summary>
-    public List<DeviceBehaviourGroupToggle?> groupControllers = [];
-
-    /// <summary>The trigger fires once for the whole attempt.</summary>
-    public bool isSingleTriggered;
 
     /// <summary>The targets are started when the level begins (what the trigger reports to its groups at registration).</summary>
     public bool targetsStartsActive;
 
-    private DateTime _lastToggle = DateTime.MinValue;
     private Transform? _player;
-
-    /// <summary>Firing starts the targets (true) or stops them (false).</summary>
-    public bool StartsTargetsWhenTriggered { get; set; } = true;
 
     /// <summary>Called on the first frame.</summary>
     protected virtual void OnStarted()
     {
     }
 
-    /// <summary>Called after the trigger stopped its targets and told its groups.</summary>
-    protected virtual void OnTargetsStopped()
+    protected override void Awake()
     {
+        // The base's scene setting, honoured here too: a trigger placed to stop its targets stops them.
+        StartsTargetsWhenTriggered = !stopBehaviourWhenTriggered;
+        DeviceTargets.RegisterWithGroups(groupControllers, targetsStartsActive);
     }
-
-    /// <summary>Called after the trigger started its targets and told its groups.</summary>
-    protected virtual void OnTargetsStarted()
-    {
-    }
-
-    protected override void Awake() => DeviceTargets.RegisterWithGroups(groupControllers, targetsStartsActive);
 
     protected override void Start()
     {
@@ -63,7 +42,7 @@ public class OnPlayerDistanceTrigger : DeviceBehaviour
 
     protected override void Update()
     {
-        if (!IsBehaviourEnabled || (Time.Now - _lastToggle).TotalMilliseconds <= FreezeMilliseconds)
+        if (!CanFire)
         {
             return;
         }
@@ -80,30 +59,6 @@ public class OnPlayerDistanceTrigger : DeviceBehaviour
         if (Vector2.Distance(_player.Position2D, Transform.Position2D) <= radius)
         {
             Fire();
-        }
-    }
-
-    private void Fire()
-    {
-        if (StartsTargetsWhenTriggered)
-        {
-            DeviceTargets.StartTargets(targets, groupControllers);
-            OnTargetsStarted();
-        }
-        else
-        {
-            DeviceTargets.StopTargets(targets, groupControllers);
-            OnTargetsStopped();
-        }
-
-        if (isSingleTriggered)
-        {
-            IsBehaviourEnabled = false;
-            Enabled = false;
-        }
-        else
-        {
-            _lastToggle = Time.Now;
         }
     }
 }

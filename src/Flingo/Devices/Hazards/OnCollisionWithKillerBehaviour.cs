@@ -5,7 +5,7 @@ namespace Flingo.Devices;
 /// <summary>
 /// Lets lethal things destroy a movable object (a pushed block, a ball): touching a "killer", a
 /// death star ("killerStar") or the exit, each when allowed, replaces the object with a copy of
-/// <see cref="explosionTemplate"/> and destroys it. Solid contacts and sensor overlaps count alike
+/// <see cref="explosionTemplate"/> (from the runtime's effect pool) and destroys it. Solid contacts and sensor overlaps count alike
 /// (the exit is a sensor). Together with a destruction trigger this lets a level open or close
 /// devices when the object is destroyed. An object already on its way out is not destroyed twice.
 /// </summary>
@@ -31,6 +31,15 @@ public sealed class OnCollisionWithKillerBehaviour : Behaviour
     /// <summary>The explosion left behind; none: the object just vanishes.</summary>
     public Template? explosionTemplate;
 
+    protected override void Awake()
+    {
+        // The explosion waits, built with the level, in the runtime's effect pool: the destruction builds nothing.
+        if (useExplosion && explosionTemplate is not null)
+        {
+            Runtime.Effects.Prepare(explosionTemplate);
+        }
+    }
+
     protected override void OnContactBegin(Contact contact) => Touched(contact.OtherObject);
 
     protected override void OnSensorBegin(Collider other) => Touched(other.SceneObject);
@@ -44,7 +53,7 @@ public sealed class OnCollisionWithKillerBehaviour : Behaviour
 
         if (useExplosion && explosionTemplate is not null)
         {
-            Instantiate(explosionTemplate, Transform.Position);
+            Runtime.Effects.Play(explosionTemplate, Transform.Position, System.Numerics.Quaternion.Identity);
         }
 
         Destroy(SceneObject);

@@ -30,7 +30,8 @@ public class KillOnContactTests
         host.StepSeconds(0.5f);
 
         Assert.Equal(destroyed, host.Find("Crate") is null);
-        Assert.Equal(destroyed, host.Find("Explosion") is not null);
+        // The explosion waits asleep in the effect pool from the start; it plays when it is awake.
+        Assert.Equal(destroyed, host.Find("Explosion") is { ActiveSelf: true });
     }
 
     [Fact]
@@ -58,7 +59,7 @@ public class KillOnContactTests
                 last = crate.Position2D;
             }
 
-            return host.Find("Explosion") is not null;
+            return host.Find("Explosion") is { ActiveSelf: true };
         }, 60));
 
         Assert.Equal(last.X, host.Get("Explosion").Position2D.X, 0.15f);

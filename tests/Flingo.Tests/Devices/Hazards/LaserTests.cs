@@ -44,6 +44,21 @@ public class LaserTests
         Assert.Equal(0.1f, host.Get("Gun").Find("Laser")!.Transform.LocalScale.X, Tolerance);
     }
 
+    /// <summary>What stands in the beam 4 units long, from the game's templates, and how long the beam is then.</summary>
+    [Theory]
+    [InlineData("""{ "template": "Wind", "position": [2, 0] }""", 4f)]
+    [InlineData("""{ "template": "TriggerPad", "position": [2, 0], "rotation": 90 }""", 4f)]
+    [InlineData("""{ "template": "GravityPoint", "position": [2, 0] }""", 4f)]
+    [InlineData("""{ "template": "Exit", "position": [2.5, 0] }""", 2f)] // a sensor in the way: its attraction zone is not
+    [InlineData("""{ "template": "Runner", "position": [2.3, 0] }""", 2f)]
+    public void ABeamPassesZonesAndPadsButStopsAtTheExitAndAtDevicesInTheWay(string device, float length)
+    {
+        var host = Load(LaserAndWall + ", " + device, new Vector2(0f, 10f)).Step(2);
+
+        Assert.Equal(length, BeamLength(host), Tolerance);
+        Assert.Equal(length, ImpactPosition(host).Y, Tolerance);
+    }
+
     [Fact]
     public void ALaserWhoseRayHitsNothingKeepsTheLengthItHad()
     {
