@@ -142,7 +142,7 @@ public sealed class LevelScreensScreenshotTests : IDisposable
             return content.FullName;
         }
 
-        Copy(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "content")), content);
+        RepositoryFolders.CopyTree(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "content")), content);
         var scenes = Path.Combine(content.FullName, "scenes");
         var menu = JsonNode.Parse(File.ReadAllText(Path.Combine(scenes, "Menu.json")))!.AsObject();
         var objects = (JsonArray)menu["objects"]!;
@@ -169,19 +169,5 @@ public sealed class LevelScreensScreenshotTests : IDisposable
 
         File.WriteAllText(Path.Combine(scenes, "lv1.json"), level.ToJsonString());
         return content.FullName;
-    }
-
-    private static void Copy(DirectoryInfo from, DirectoryInfo to)
-    {
-        to.Create();
-        foreach (var f in from.GetFiles())
-        {
-            f.CopyTo(Path.Combine(to.FullName, f.Name));
-        }
-
-        foreach (var d in from.GetDirectories())
-        {
-            Copy(d, new DirectoryInfo(Path.Combine(to.FullName, d.Name)));
-        }
     }
 }

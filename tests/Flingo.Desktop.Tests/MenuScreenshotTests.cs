@@ -234,24 +234,10 @@ public sealed class MenuScreenshotTests : IDisposable
             var content = new DirectoryInfo(Path.Combine(_folder.FullName, "content"));
             if (!content.Exists)
             {
-                Copy(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "content")), content);
+                RepositoryFolders.CopyTree(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "content")), content);
             }
 
             return content;
-        }
-    }
-
-    private static void Copy(DirectoryInfo from, DirectoryInfo to)
-    {
-        to.Create();
-        foreach (var f in from.GetFiles())
-        {
-            f.CopyTo(Path.Combine(to.FullName, f.Name));
-        }
-
-        foreach (var d in from.GetDirectories())
-        {
-            Copy(d, new DirectoryInfo(Path.Combine(to.FullName, d.Name)));
         }
     }
 
