@@ -84,15 +84,10 @@ public sealed class LevelSelectionItem : MenuButton
     /// <summary>Shows a level of a kind.</summary>
     public void SetLevel(int number, LevelManager.LevelType levelType)
     {
-        if (number == _currentNumber && levelType == _currentLevelType && levelData is not null)
-        {
-            return; // the same level again (the strip re-centred): its records cannot have changed meanwhile
-        }
-
         _currentNumber = number;
         _currentLevelType = levelType;
         levelData = GameData.Instance.GetLevelData(number, levelType);
-        _isBuilt = UiMenuController.IsLevelBuilt(number, levelType);
+        _isBuilt = UiLevelSelection.Instance is { } strip ? strip.IsBuilt(number, levelType) : UiMenuController.IsLevelBuilt(number, levelType);
         UpdateUi();
     }
 

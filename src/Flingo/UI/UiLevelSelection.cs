@@ -80,6 +80,10 @@ public sealed class UiLevelSelection : Behaviour
     private float _normalGlobalDistance;
     private float _normalMaskWidth;
 
+    // Which levels' scenes exist, looked up when the strip opens: the tiles ask at every recycling.
+    private readonly bool[] _normalBuilt = new bool[GameConfiguration.NormalLevelsNumber + 1];
+    private readonly bool[] _survivalBuilt = new bool[GameConfiguration.SurvivalLevelsNumber + 1];
+
     // The strip's resting place while it settles after a glide, a wheel notch or an arrow key.
     private bool _settling;
     private float _settleTarget;
@@ -108,6 +112,13 @@ public sealed class UiLevelSelection : Behaviour
     /// <summary>The chapter shown in the header (normal mode).</summary>
     public int CurrentSelectedChapter => _currentSelectedChapter;
 
+    /// <summary>Whether a level of the strip has a scene (as found when the strip last opened).</summary>
+    public bool IsBuilt(int number, LevelManager.LevelType levelType)
+    {
+        var built = levelType == LevelManager.LevelType.Survival ? _survivalBuilt : _normalBuilt;
+        return number >= 1 && number < built.Length ? built[number] : UiMenuController.IsLevelBuilt(number, levelType);
+    }
+
     /// <summary>The title of a chapter; 0 is the survival levels.</summary>
     public static string ChapterTitle(int chapterNumber) =>
         chapterNumber >= 0 && chapterNumber < ChapterTitles.Length ? ChapterTitles[chapterNumber] : string.Format(CultureInfo.InvariantCulture, "CHAPTER {0}", chapterNumber);
@@ -119,6 +130,16 @@ public sealed class UiLevelSelection : Behaviour
     public void Open(bool withNormalLevel)
     {
         CollectItems();
+        for (var n = 1; n < _normalBuilt.Length; n++)
+        {
+            _normalBuilt[n] = UiMenuController.IsLevelBuilt(n, LevelManager.LevelType.Normal);
+        }
+
+        for (var n = 1; n < _survivalBuilt.Length; n++)
+        {
+            _survivalBuilt[n] = UiMenuController.IsLevelBuilt(n, LevelManager.LevelType.Survival);
+        }
+
         _activeLevelSelectionItems.Clear();
         if (withNormalLevel)
         {

@@ -396,5 +396,12 @@ public sealed class LevelScreensTests : MenuTest
         Assert.Equal(2, LevelManager.LevelNumber);
         Assert.True(UiInGame.Instance.SceneObject.ActiveInHierarchy);
         Assert.Equal(2, GameData.Instance.CurrentNormalLevel);
+
+        // Back on the strip, level 1's tile shows the record just made.
+        Click(host, "MenuButton");
+        Assert.True(host.StepUntil(() => UiMenuController.currentMenu == UiMenuController.Menu.LevelSelection && !TransitionPanel.IsInTransition, 120));
+        var one = Strip.ActiveItems.Single(t => t.CurrentNumber == 1);
+        Assert.Equal("1", one.touchesText!.text);
+        Assert.Equal(Strip.ActiveItems.Single(t => t.CurrentNumber == 1).levelCompletedMaterial, one.star1!.color);
     }
 }
