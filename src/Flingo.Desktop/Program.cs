@@ -59,12 +59,13 @@ internal static class Program
         {
             Scene = scene,
             Fullscreen = options.Fullscreen,
+            WindowSize = options.Size,
             ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
             Frames = options.Frames,
             WindowSettingsPath = windowSettings,
             BeforeFirstScene = warmup is null ? null : warmup.Wait,
             TextsToPrepare = warmup is null ? null : warmup.Texts,
-            FirstFrameShown = options.Timing ? ReportStartup : null,
+            FirstFrameShown = options.Timing || options.Memory ? () => FirstFrameShown(options) : null,
             Content = content,
             Registry = ComponentRegistry.Create(typeof(DeviceBehaviour).Assembly),
         };
@@ -72,11 +73,22 @@ internal static class Program
         try
         {
             using var game = new DesktopGame(gameOptions);
+            if (game.HasNoDisplay && !gameOptions.IsScripted)
+            {
+                // Running on would show nothing and wait for a player who cannot see it.
+                Console.Error.WriteLine("Flingo: no display can be opened (DISPLAY and WAYLAND_DISPLAY name none), so the game has no window to show; "
+                    + "pictures need none: SDL_VIDEODRIVER=offscreen with --screenshot FILE");
+                return 1;
+            }
 
             // Ctrl+C or a polite kill ends the game the way closing its window does: the window settings are kept.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             game.Run();
+            if (options.Memory)
+            {
+                ReportMemory("at the end");
+            }
 
             void Stop(PosixSignalContext context)
             {
@@ -125,9 +137,26 @@ internal static class Program
         return null;
     }
 
-    private static void ReportStartup()
+    private static void FirstFrameShown(CommandLineOptions options)
     {
-        var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {elapsed.TotalSeconds:0.000} s after the process started."));
+        if (options.Timing)
+        {
+            var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {elapsed.TotalSeconds:0.000} s after the process started."));
+        }
+
+        if (options.Memory)
+        {
+            ReportMemory("after the first frame");
+        }
+    }
+
+    /// <summary>One line: the process's resident memory, its peak, and the part of it that is the managed heap.</summary>
+    private static void ReportMemory(string when)
+    {
+        using var self = Process.GetCurrentProcess();
+        const double MiB = 1024 * 1024;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Memory {when}: resident {self.WorkingSet64 / MiB:0.0} MiB, peak {self.PeakWorkingSet64 / MiB:0.0} MiB, managed heap {GC.GetTotalMemory(false) / MiB:0.0} MiB ({GC.GetGCMemoryInfo().TotalCommittedBytes / MiB:0.0} MiB committed)."));
     }
 }

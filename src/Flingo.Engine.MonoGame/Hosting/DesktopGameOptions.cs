@@ -15,6 +15,9 @@ public sealed class DesktopGameOptions
     /// <summary>Full screen (true), windowed (false) or as last time (null).</summary>
     public bool? Fullscreen { get; init; }
 
+    /// <summary>The window's size in pixels; as last time (or 1280×720 for a picture) when null. Full screen takes the display's.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>When set, the game runs <see cref="Frames"/> frames of 1/60 s, writes the last one to this PNG file and ends.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -6,9 +6,8 @@ namespace Flingo.Engine.MonoGame.Rendering;
 
 /// <summary>
 /// Draws a runtime's render world as its main camera sees it into the current render target: the
-/// window's back buffer, or a picture for a screenshot, with the same code. The camera shows
-/// <see cref="Camera.orthographicSize"/> world units above and below its centre whatever the
-/// target's size; the width follows the target's aspect ratio.
+/// window's back buffer, or a picture for a screenshot, with the same code. The camera shows at least
+/// the level's designed view whatever the target's shape (<see cref="Camera.HalfHeightFor"/>).
 /// </summary>
 /// <remarks>
 /// Everything is built as triangles in screen pixels (see <see cref="GeometryBatch"/>): shapes as
@@ -85,7 +84,7 @@ public sealed class RenderBackend : IDisposable
             runtime.Render.CollectDrawList(_drawList);
         }
 
-        var pixelsPerUnit = camera?.PixelsPerUnit(_height) ?? 1f;
+        var pixelsPerUnit = camera?.PixelsPerUnit(_width, _height) ?? 1f;
         var view = camera is null ? default : ScreenTransform.View(camera.Transform.Position2D, pixelsPerUnit, _width, _height);
         foreach (var r in _drawList)
         {

@@ -45,10 +45,10 @@ internal sealed class TextDrawer : IDisposable
             return; // too small to read, or a broken size
         }
 
+        var layout = LayoutOf(text, fonts);
         var size = Bucket(Math.Min(lineHeight, LargestSize));
         var font = fonts.GetFont(size);
         var scale = lineHeight / Math.Max(1, font.LineHeight);
-        var layout = LayoutOf(text);
         var anchor = toScreen.Apply(0f, 0f);
         // The turn comes from the object's up axis, so a text on a mirrored object still reads.
         var up = toScreen.ApplyVector(0f, 1f);
@@ -248,13 +248,15 @@ internal sealed class TextDrawer : IDisposable
         return _fonts;
     }
 
-    private Layout LayoutOf(WorldText text)
+    private Layout LayoutOf(WorldText text, FontSet fonts)
     {
         if (_layouts.TryGetValue(text, out var layout) && ReferenceEquals(layout.Source, text.text))
         {
             return layout;
         }
 
+        // A new text may be the first in a script the first font lacks: the fallback fonts join then.
+        _ = fonts.Prepare(text.text);
         layout = new Layout(text.text, text.text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'));
         _layouts[text] = layout;
         return layout;
@@ -300,9 +302,23 @@ internal sealed class TextDrawer : IDisposable
     {
         private const float MeasureSize = 64f;
 
-        private readonly DynamicSpriteFont _font = fonts.GetFont(MeasureSize);
+        private DynamicSpriteFont _font = fonts.GetFont(MeasureSize);
 
-        public float Width(ReadOnlySpan<char> text, float size, string font) =>
-            text.IsEmpty ? 0f : _font.MeasureString(text.ToString()).X * size / Math.Max(1, _font.LineHeight);
+        public float Width(ReadOnlySpan<char> text, float size, string font)
+        {
+            if (text.IsEmpty)
+            {
+                return 0f;
+            }
+
+            // Every interface text is measured before it is drawn: the first one in a script the first font
+            // lacks brings the fallback fonts in, and the font system starts its atlases again.
+            if (fonts.Prepare(text))
+            {
+                _font = fonts.GetFont(MeasureSize);
+            }
+
+            return _font.MeasureString(text.ToString()).X * size / Math.Max(1, _font.LineHeight);
+        }
     }
 }
