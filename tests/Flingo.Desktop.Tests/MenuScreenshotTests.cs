@@ -23,6 +23,9 @@ public sealed class MenuScreenshotTests : IDisposable
     // Taken off the photographed interface: they wake by closing what they manage, or need the run's managers.
     private static readonly HashSet<string> Behaviours = ["UiMainMenu", "UiMenuSettings", "UiMenuSettingsLanguage", "CreditsPanel", "LeaveGameDialog", "MenuActionButton", "LeaveGameButton", "SlidingToggle"];
 
+    // The sky of the Ocre theme a new game wears: 0.3 of its wall colour.
+    private static readonly (int R, int G, int B) OcreSky = (0x18, 0x08, 0x03);
+
     private readonly ITestOutputHelper _output;
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("flingo-menus-");
 
@@ -39,7 +42,7 @@ public sealed class MenuScreenshotTests : IDisposable
         Assert.True(Count(picture, new Vector2(0, 60), new Vector2(900, 240), (0xF2, 0xFE, 0xFF)) > 3000, $"the title's letters are missing; see {kept}");
         Assert.True(Count(picture, new Vector2(0, 60), new Vector2(900, 240), (0x2D, 0xE2, 0xE6)) > 1500, $"the title's neon rim is missing; see {kept}");
         Assert.True(Count(picture, new Vector2(0, -300), new Vector2(900, 60), (0xFF, 0x6B, 0x8A)) > 300, $"the tagline is missing; see {kept}");
-        Assert.True(Near(picture, ToScreen(new Vector2(-800, -450)), (0x08, 0x0B, 0x1A), 12), $"the corner is not the dark sky; see {kept}");
+        Assert.True(Near(picture, ToScreen(new Vector2(-800, -450)), OcreSky, 12), $"the corner is not the dark sky; see {kept}");
     }
 
     [Fact]
@@ -69,7 +72,7 @@ public sealed class MenuScreenshotTests : IDisposable
         Assert.True(Count(picture, titleCentre, new Vector2(500, 70), (0xF2, 0xFE, 0xFF)) > 400, $"the title of {popOver} is missing; see {kept}");
 
         // The backdrop darkens the main menu behind: its PLAY label no longer shows white where the panel does not cover it.
-        Assert.True(Near(picture, ToScreen(new Vector2(-800, -450)), (0x08, 0x0B, 0x1A), 14), $"the backdrop does not cover the corner; see {kept}");
+        Assert.True(Near(picture, ToScreen(new Vector2(-800, -450)), OcreSky, 14), $"the backdrop does not cover the corner; see {kept}");
     }
 
     /// <summary>Every button under <paramref name="node"/>: its outline on its left edge, its fill inside, its label's letters.</summary>
@@ -81,7 +84,7 @@ public sealed class MenuScreenshotTests : IDisposable
             checkedAny = true;
             var name = (string)button["name"]!;
             var image = Component(button, "Image")!;
-            var outline = Colour((string)image["outlineColor"]!);
+            var outline = Painted(button) ?? Colour((string)image["outlineColor"]!);
             var edge = ToScreen(centre - new Vector2((size.X / 2f) - 2f, 0f));
             Assert.True(Near(picture, edge, outline, 45), $"{name}'s outline at {edge} is not {outline}; see {kept}");
             var label = (JsonObject?)((JsonArray?)button["children"])?.FirstOrDefault(c => (string?)c!["name"] == "Label");
@@ -94,6 +97,15 @@ public sealed class MenuScreenshotTests : IDisposable
 
         Assert.True(checkedAny, "no buttons were found");
     }
+
+    /// <summary>The outline an image painter gives the button in the Ocre theme the pictures are taken in, if it has one.</summary>
+    private static (int R, int G, int B)? Painted(JsonObject button) => (string?)Component(button, "ImagePainter")?["outlineColor"] switch
+    {
+        "ContrastStart" => (255, 142, 0),
+        "ContrastEnd" => (255, 77, 0),
+        "WallDark" => (59, 21, 8),
+        _ => null,
+    };
 
     /// <summary>Buttons (objects with a Button and an Image) with their centres and sizes in canvas units; every rectangle here is placed from the middle of its parent, but the top-right corner's.</summary>
     private static IEnumerable<(JsonObject Button, Vector2 Centre, Vector2 Size)> Buttons(JsonObject node, Vector2 parentCentre)
@@ -212,7 +224,8 @@ public sealed class MenuScreenshotTests : IDisposable
     private void WriteScene(string name, params JsonObject[] objects)
     {
         var menu = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes", "Menu.json")))!.AsObject();
-        var list = new JsonArray();
+        // Without the run's managers the theme is set here, as the selected character would: Ocre, a new game's.
+        var list = new JsonArray { JsonNode.Parse("""{ "name": "Theme", "components": [ { "component": "ThemeController" }, { "component": "ThemePreview", "theme": "Ocre" } ] }""") };
         foreach (var o in ((JsonArray)menu["objects"]!).Skip(1))
         {
             list.Add(o!.DeepClone());

@@ -17,7 +17,10 @@ public sealed class ShowcaseScreenshotTests : IDisposable
     private const int Height = 720;
     private const float PixelsPerUnit = Height / 11.2f;
 
-    private static readonly (int R, int G, int B) Background = (0x1A, 0x1A, 0x1F);
+    // The rooms are seen in the Ocre theme a new game wears: its sky is 0.3 of the Ocre wall colour.
+    private static readonly (int R, int G, int B) Background = (0x18, 0x08, 0x03);
+    // The rooms' walls are drawn like every wall's rim, in the theme's second contrast colour.
+    private static readonly (int R, int G, int B) OcreWallRim = (0xFF, 0x4D, 0x00);
     private static readonly (int R, int G, int B) Block = (0x8D, 0x99, 0xAE);
     private static readonly (int R, int G, int B) Beam = (0xFF, 0x2B, 0x2B);
 
@@ -66,7 +69,7 @@ public sealed class ShowcaseScreenshotTests : IDisposable
         // searched whole instead of at fixed points.
         var picture = Photograph("devices", 60, "gallery-start", out var kept);
 
-        foreach (var (what, colour) in new[] { ("the character", (0xF2, 0xC1, 0x4E)), ("the pulling magnet", (0x3B, 0x7B, 0xE8)), ("the pushing magnet", (0xE8, 0x41, 0x3B)) })
+        foreach (var (what, colour) in new[] { ("the character", (0xFF, 0x8E, 0x00)), ("the pulling magnet", (0x3B, 0x7B, 0xE8)), ("the pushing magnet", (0xE8, 0x41, 0x3B)) })
         {
             var count = 0;
             for (var y = 0; y < Height; y++)
@@ -98,8 +101,8 @@ public sealed class ShowcaseScreenshotTests : IDisposable
             ("the rotating bar across the beam", -6.08f, 3.2f, Block, 10),
             ("the fixed laser's beam", -2.2f, 2.2f, Beam, 40),
             ("the volcano's jet", -2.23f, -3.6f, (0xFF, 0x9A, 0x30), 90),
-            ("the spikes' red teeth", -6.03f, -4.9f, (0xE0, 0x24, 0x24), 12),
-            ("the wall of the death star's pen", 2.23f - 2f, 2.15f, (0x3A, 0x4A, 0x6B), 8),
+            ("the spikes' red teeth", -6.03f, -4.9f, (0xFF, 0x33, 0x33), 12),
+            ("the wall of the death star's pen", 2.23f - 2f, 2.15f, OcreWallRim, 8),
         ],
         "switches-walls-up" =>
         [
@@ -118,7 +121,7 @@ public sealed class ShowcaseScreenshotTests : IDisposable
             ("the throbbing block", 6.68f, 2.2f, Block, 10),
             ("the entry portal's violet ring", -7.88f + 0.42f, -4.4f, (0x9D, 0x4E, 0xDD), 16),
             ("the lower pipe's green mouth", -3.43f + 0.44f, -4.7f, (0x2E, 0x9E, 0x4F), 10),
-            ("the turbo's lane", 4.45f, -2.6f, (0x3A, 0x4A, 0x6B), 8),
+            ("the turbo's lane", 4.45f, -2.6f, OcreWallRim, 8),
         ],
         "turns" =>
         [
@@ -127,7 +130,7 @@ public sealed class ShowcaseScreenshotTests : IDisposable
             ("the kick wheel's gold rim", 2.23f + 0.86f, 2f, (0xC9, 0xA2, 0x27), 12),
             ("the rocking wheel's teal rim", 6.68f + 0.86f, 2f, (0x7F, 0xB7, 0xBE), 12),
             ("the turnstile's rim", -6.68f + 0.86f, -2.8f, Block, 10),
-            ("the drifting block's lane", -2.23f, -1.95f, (0x3A, 0x4A, 0x6B), 8),
+            ("the drifting block's lane", -2.23f, -1.95f, OcreWallRim, 8),
             ("the pulse button's pink face", 2.23f, -2.8f, (0xFF, 0x5F, 0xA2), 12),
             ("the nearby spinner's hub", 6.68f, -3f, (0xED, 0xF2, 0xF4), 10),
             ("a sign's letters", -6.68f, 4.45f, (0xF4, 0xF1, 0xDE), 30),

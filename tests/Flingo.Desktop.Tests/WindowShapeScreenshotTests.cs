@@ -14,7 +14,8 @@ public sealed class WindowShapeScreenshotTests : IDisposable
 
     private static readonly (float X, float Y) Ball = (-6f, -4.45f);
     private static readonly (float X, float Y) ExitRing = (6f + 0.47f, -4.4f);
-    private static readonly (int R, int G, int B) BallColour = (0xF2, 0xC1, 0x4E);
+    // A new game wears the plain Ocre character, in the Ocre theme's first contrast colour.
+    private static readonly (int R, int G, int B) BallColour = (0xFF, 0x8E, 0x00);
     private static readonly (int R, int G, int B) ExitColour = (0x7C, 0xFF, 0x6B);
 
     private readonly ITestOutputHelper _output;

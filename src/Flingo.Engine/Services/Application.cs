@@ -41,7 +41,7 @@ public sealed class HeadlessApplication : IApplication
 
     public string Version { get; init; } = "1.0.0";
 
-    public int RefreshRate { get; init; } = 60;
+    public int RefreshRate { get; set; } = 60;
 
     public int TargetFrameRate { get; set; } = -1;
 

@@ -75,6 +75,7 @@ public static class GameRunState
         ShortNotesMusicController.ResetStatics();
         SoundManager.ResetStatics();
         SkinController.ResetStatics();
+        ThemeController.ResetStatics();
         LocalizationManager.ResetStatics();
         Materials.Reset();
         GlobalColors.Reset();

@@ -1,6 +1,7 @@
 using Flingo.Devices;
 using Flingo.Engine;
 using Flingo.Player;
+using Flingo.Theme;
 using Flingo.UI;
 
 namespace Flingo.Level;
@@ -28,6 +29,7 @@ public sealed class Exit : DeviceBehaviour
     public SceneObject? exitForce;
 
     private bool _hasFinished;
+    private ParticleSystem? _sparks;
 
     /// <summary>The level's exit.</summary>
     public static Exit? Instance { get; private set; }
@@ -39,6 +41,7 @@ public sealed class Exit : DeviceBehaviour
     protected override void Awake()
     {
         Instance = this;
+        _ = Sparks;
         if (startDisabled)
         {
             StopBehaviour();
@@ -63,6 +66,9 @@ public sealed class Exit : DeviceBehaviour
     // pulls it in), so the arrival is taken as soon as the lock is gone.
     protected override void OnSensorStay(Collider other) => TryFinish(other);
 
+    // The open exit's sparks, found once: a trigger may open the exit in play, when nothing is to be searched.
+    private ParticleSystem? Sparks => _sparks ??= particlesNormal?.GetComponentInChildren<ParticleSystem>(includeInactive: true);
+
     private void Toggle(bool isEnabled)
     {
         if (Instance is null || _hasFinished)
@@ -75,6 +81,12 @@ public sealed class Exit : DeviceBehaviour
         if (GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = isEnabled;
+        }
+
+        // An exit that opens shows its sparks in the theme's contrast colours, fresh and already flowing.
+        if (isEnabled && Sparks is { } sparks)
+        {
+            ParticlesPainter.PaintParticles(sparks, ThemeController.MaterialColor.ContrastGradient, null, true, 1f);
         }
 
         IsBehaviourEnabled = isEnabled;

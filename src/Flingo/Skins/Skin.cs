@@ -11,6 +11,9 @@ public sealed class Skin : Behaviour
 
     public const float MaximumContactScale = 3.0f;
 
+    /// <summary>Contact effects made ready with the look: bounces follow each other faster than one effect lasts.</summary>
+    public const int ContactEffectsPrepared = 4;
+
     /// <summary>Effect played where the character touches something; optional.</summary>
     public Template? contactObject;
 
@@ -22,7 +25,7 @@ public sealed class Skin : Behaviour
         // Both effects wait in the runtime's effect pool, built with the look, so a bounce or a death builds nothing.
         if (contactObject is not null)
         {
-            Runtime.Effects.Prepare(contactObject);
+            Runtime.Effects.Prepare(contactObject, ContactEffectsPrepared);
         }
 
         if (explosionObject is not null)

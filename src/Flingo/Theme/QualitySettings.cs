@@ -3,8 +3,9 @@ using Flingo.Engine;
 namespace Flingo.Theme;
 
 /// <summary>
-/// The battery-saving frame-rate setting. Still to come: the settings button (its picture, its text and
-/// its press handler).
+/// The battery-saving switch: it limits the frame rate to 30 frames a second, is stored in the preferences,
+/// applied at start-up, and shown by a button of the settings menu (this component) with a picture and the
+/// frame rate asked for. A preferences file that cannot be written only keeps the choice for this run.
 /// </summary>
 public sealed class QualitySettings : Behaviour
 {
@@ -22,6 +23,18 @@ public sealed class QualitySettings : Behaviour
         fps30 = 1,
         fps60 = 2,
     }
+
+    /// <summary>The text that shows the frame rate.</summary>
+    public UiText? batteryText;
+
+    /// <summary>The button's image.</summary>
+    public Image? batteryImage;
+
+    /// <summary>The picture while saving battery.</summary>
+    public string batterySavingImage = "";
+
+    /// <summary>The picture while not saving battery.</summary>
+    public string batteryNotSavingImage = "";
 
     public const string BatteryModeKey = "batMode";
     public const string TargetFpsKey = "stgFps";
@@ -58,5 +71,30 @@ public sealed class QualitySettings : Behaviour
     {
         TargetFpsSetting = TargetBatteryMode == BatteryMode.Save ? TargetFpsMode.fps30 : TargetFpsMode.fpsAuto;
         Application.TargetFrameRate = TargetFpsValue;
+    }
+
+    /// <summary>The button's press: the other battery mode, stored and applied at once.</summary>
+    public void BatteryModeButton()
+    {
+        TargetBatteryMode = TargetBatteryMode == BatteryMode.Save ? BatteryMode.NoSave : BatteryMode.Save;
+        Audio.ShortNotesMusicController.Instance?.PlayUiSound();
+        ApplyBatteryMode();
+        UpdateButton();
+    }
+
+    protected override void Awake()
+    {
+        SceneObject.SetActive(true);
+        UpdateButton();
+    }
+
+    private void UpdateButton()
+    {
+        if (batteryImage is not null)
+        {
+            batteryImage.picture = TargetFpsSetting == TargetFpsMode.fps30 ? batterySavingImage : batteryNotSavingImage;
+        }
+
+        batteryText?.SetText(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} FPS", Application.TargetFrameRate));
     }
 }

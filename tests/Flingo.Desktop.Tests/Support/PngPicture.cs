@@ -42,6 +42,57 @@ internal sealed class PngPicture
         }
     }
 
+    /// <summary>A blank picture of the size, to draw others onto (contact sheets).</summary>
+    public static PngPicture Blank(int width, int height) => new(width, height, new byte[width * height * 4]);
+
+    /// <summary>Copies <paramref name="source"/> shrunk by a whole <paramref name="factor"/> (averaging each block) with its corner at (x, y).</summary>
+    public void Paste(PngPicture source, int x, int y, int factor)
+    {
+        for (var ty = 0; ty < source.Height / factor; ty++)
+        {
+            for (var tx = 0; tx < source.Width / factor; tx++)
+            {
+                int r = 0, g = 0, b = 0;
+                for (var sy = 0; sy < factor; sy++)
+                {
+                    for (var sx = 0; sx < factor; sx++)
+                    {
+                        var c = source[(tx * factor) + sx, (ty * factor) + sy];
+                        (r, g, b) = (r + c.R, g + c.G, b + c.B);
+                    }
+                }
+
+                var n = factor * factor;
+                var i = (((y + ty) * Width) + x + tx) * 4;
+                (_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]) = ((byte)(r / n), (byte)(g / n), (byte)(b / n), 255);
+            }
+        }
+    }
+
+    /// <summary>Writes the picture as an 8-bit RGBA PNG file.</summary>
+    public void Write(string path)
+    {
+        using var file = File.Create(path);
+        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
+        (header[8], header[9]) = (8, 6);
+        Chunk(file, "IHDR", header);
+        using var packed = new MemoryStream();
+        using (var deflate = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            for (var row = 0; row < Height; row++)
+            {
+                deflate.WriteByte(0);
+                deflate.Write(_rgba, row * Width * 4, Width * 4);
+            }
+        }
+
+        Chunk(file, "IDAT", packed.ToArray());
+        Chunk(file, "IEND", []);
+    }
+
     /// <summary>Pixels within <paramref name="tolerance"/> of a colour in a rectangle of screen pixels (left, top, right, bottom; clipped to the picture).</summary>
     public int Count(int left, int top, int right, int bottom, (int R, int G, int B) colour, int tolerance = 40)
     {
@@ -149,5 +200,32 @@ internal sealed class PngPicture
         var pb = Math.Abs(p - b);
         var pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static void Chunk(Stream file, string type, byte[] data)
+    {
+        var head = new byte[8];
+        BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
+        System.Text.Encoding.ASCII.GetBytes(type, head.AsSpan(4));
+        file.Write(head);
+        file.Write(data);
+        var crc = Crc(Crc(0xFFFFFFFFu, head.AsSpan(4)), data) ^ 0xFFFFFFFFu;
+        var tail = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(tail, crc);
+        file.Write(tail);
+    }
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+
+        return crc;
     }
 }

@@ -34,6 +34,12 @@ public class RunStateTests : GameTest
         ["Flingo.Audio.GameSounds.Made"] = "a cache of the game's sounds, made the same in every run",
         ["Flingo.Audio.GameSounds.Styles"] = "the table of the game's music",
         ["Flingo.Audio.GameSounds.<Names>k__BackingField"] = "the list of the game's sound names",
+        ["Flingo.Skins.SkinPictures.Drawn"] = "the characters' pictures, drawn once per process: each depends only on its character",
+        ["Flingo.Skins.SkinController.SecondCharacterCandidates"] = "the fixed list of the second character's candidates",
+        ["Flingo.Theme.ThemeController.Palette"] = "the fixed colours of the sixteen themes",
+        ["Flingo.Theme.ThemeMaterials.Readers"] = "the fixed table of which material reads which global colour",
+        ["Flingo.Theme.PlayerLogoPainter.contrastColors"] = "the logo's fixed colours",
+        ["Flingo.Theme.PlayerLogoPainter.wallColors"] = "the logo's fixed colours",
         ["Flingo.Engine.GlobalColors.<Version>k__BackingField"] = "a change counter: it only goes up, so nothing that read an old colour keeps it",
     };
 
@@ -177,6 +183,7 @@ public class RunStateTests : GameTest
             _ when type == typeof(string) => value + "~dirty",
             _ when type == typeof(Vector2) => (Vector2)value! + new Vector2(7, 3),
             _ when type == typeof(Vector3) => (Vector3)value! + new Vector3(7, 3, 1),
+            _ when type == typeof(Color) => (Color)value! == new Color(0.25f, 0.5f, 0.75f, 0.5f) ? Color.Black : new Color(0.25f, 0.5f, 0.75f, 0.5f),
             _ when type == typeof(DateTime) => ((DateTime)value!).AddDays(1),
             _ when type.IsEnum => Enum.ToObject(type, Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) + 1),
             _ when typeof(Delegate).IsAssignableFrom(type) => NoOp(type),
@@ -223,7 +230,8 @@ public class RunStateTests : GameTest
 
         if (type.IsValueType || now is string)
         {
-            return fresh.Equals(now);
+            // A value of our own (a colour) comes from the second copy of the assemblies as a type of its own: compare what it holds.
+            return fresh.Equals(now) || (fresh.GetType().FullName == type.FullName && fresh.ToString() == now.ToString());
         }
 
         // An object of the run (a new progress record, say): a fresh one, not the one the run left.

@@ -20,12 +20,7 @@ public abstract class GameTest : IDisposable
         ContentPath = Path.Combine(_root, "content");
         Directory.CreateDirectory(DataPath);
         Directory.CreateDirectory(Path.Combine(ContentPath, "scenes"));
-        var templates = Path.Combine(ContentPath, "templates");
-        Directory.CreateDirectory(templates);
-        foreach (var file in Directory.GetFiles(Path.Combine(RepositoryContent, "templates"), "*.json"))
-        {
-            File.Copy(file, Path.Combine(templates, Path.GetFileName(file)));
-        }
+        CopyTemplates(Path.Combine(ContentPath, "templates"));
 
         DataFolder.Override(DataPath);
         Preferences.Reload();
@@ -37,6 +32,18 @@ public abstract class GameTest : IDisposable
                 LogLines.Add(line);
             }
         });
+    }
+
+    /// <summary>Copies the game's templates into a content folder's template folder, the characters' looks in their own folders included.</summary>
+    public static void CopyTemplates(string templates)
+    {
+        var repositoryTemplates = Path.Combine(RepositoryContent, "templates");
+        foreach (var file in Directory.GetFiles(repositoryTemplates, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(templates, Path.GetRelativePath(repositoryTemplates, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     /// <summary>The repository's content folder, found by walking up to the folder of Flingo.sln.</summary>

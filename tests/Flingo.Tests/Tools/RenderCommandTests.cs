@@ -43,13 +43,14 @@ public sealed class RenderCommandTests : IDisposable
         var room = png[Px(0f), Py(1f)];
         var character = png[Px(-6f), Py(-4.45f)];
         var floorInside = png[Px(-3f), Py(-5.3f)];
-        Assert.True(character.R > 200 && character.G > 150 && character.B < 120, $"the character is {character}");
+        // A new game wears the plain Ocre character in the Ocre theme: orange on a dark brown sky.
+        Assert.True(character.R > 200 && character.G is > 100 and < 190 && character.B < 80, $"the character is {character}");
         Assert.True(room.R < 60 && room.G < 60 && room.B < 60, $"the room is {room}");
 
-        // The floor is a bright cyan rim along its top edge around a dark inside that is still bluer than the room.
-        var floorRim = Count(-4.5f, -4.96f, 4.5f, -5.1f, p => p.G > 180 && p.B > 180 && p.R < 160);
-        Assert.True(floorRim > 1000, $"the floor's rim has {floorRim} cyan pixels");
-        Assert.True(floorInside.B > room.B + 15 && floorInside.G < 60, $"the floor's inside is {floorInside}, the room {room}");
+        // The floor is a rim in the theme's second contrast colour along its top edge around an inside in the wall colour, lighter than the sky.
+        var floorRim = Count(-4.5f, -4.96f, 4.5f, -5.1f, p => p.R > 200 && p.G is > 50 and < 120 && p.B < 50);
+        Assert.True(floorRim > 1000, $"the floor's rim has {floorRim} orange-red pixels");
+        Assert.True(floorInside.R > room.R + 30 && floorInside.B < 40, $"the floor's inside is {floorInside}, the room {room}");
         var killer = Count(-1f, -4f, 1f, -5f, p => p.R > 180 && p.G < 110 && p.B < 110);
         Assert.True(killer > 1500, $"the killer has {killer} red pixels");
         var exitRing = Count(5.4f, -3.8f, 6.6f, -5f, p => p.G > 230 && p.R < 160 && p.B < 140);
@@ -72,7 +73,7 @@ public sealed class RenderCommandTests : IDisposable
         var pixelsPerUnit = height / (2f * 5.6f * Math.Max(1f, 16f / 9f * height / width));
         var character = png[(int)((width / 2f) + (-6f * pixelsPerUnit)), (int)((height / 2f) + (4.45f * pixelsPerUnit))];
         var exitRing = png[(int)((width / 2f) + (6.47f * pixelsPerUnit)), (int)((height / 2f) + (4.4f * pixelsPerUnit))];
-        Assert.True(character.R > 200 && character.G > 150 && character.B < 120, $"the character is {character}");
+        Assert.True(character.R > 200 && character.G is > 100 and < 190 && character.B < 80, $"the character is {character}");
         Assert.True(exitRing.G > 200 && exitRing.R < 180, $"the exit's ring is {exitRing}");
     }
 

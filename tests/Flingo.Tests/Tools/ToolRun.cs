@@ -35,11 +35,7 @@ internal static class ToolRun
         var repository = GameTest.RepositoryContent;
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         Directory.CreateDirectory(Path.Combine(root, "solutions"));
-        var templates = Directory.CreateDirectory(Path.Combine(root, "templates")).FullName;
-        foreach (var file in Directory.GetFiles(Path.Combine(repository, "templates"), "*.json"))
-        {
-            File.Copy(file, Path.Combine(templates, Path.GetFileName(file)));
-        }
+        GameTest.CopyTemplates(Path.Combine(root, "templates"));
 
         foreach (var scene in scenes)
         {
