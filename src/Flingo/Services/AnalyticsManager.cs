@@ -55,6 +55,14 @@ public sealed class AnalyticsManager : Behaviour
     {
     }
 
+    /// <summary>A normal level was left for the menu before it was completed.</summary>
+    public void ReportNormalLevelQuit(string levelName, int consecutiveGames) =>
+        Send("level quit " + levelName, $"{ConsecutiveGamesKey}={consecutiveGames}");
+
+    /// <summary>A survival level was left for the menu, with how far the character got.</summary>
+    public void ReportSurvivalLevelQuit(string levelName, int progress, int consecutiveGames) =>
+        Send("level quit " + levelName, $"{SurvivalProgressKey}={progress} {ConsecutiveGamesKey}={consecutiveGames}");
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
