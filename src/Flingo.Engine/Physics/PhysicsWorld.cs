@@ -332,16 +332,20 @@ public sealed class PhysicsWorld
     /// <summary>Places every body whose transform was written since it was last placed (queries call this first).</summary>
     internal void SyncTransforms()
     {
-        // Only bodies told of a change (they stay marked, so the step still takes their settings and
-        // surfaces over) and those whose child colliders are always read.
+        // Only bodies told of a change since the last query or step placed them (they stay marked for
+        // the step, which still takes their settings and surfaces over) and those whose child colliders
+        // are always read. A frame's casts (three lasers) so refit a changed collider once, not each.
         var bodies = CollectionsMarshal.AsSpan(_bodies);
         var slots = _slots.AsSpan(0, bodies.Length);
+        var placed = !_world.IsLocked; // inside a step a body is placed before the next one instead
         for (var i = 0; i < bodies.Length; i++)
         {
-            if (slots[i].Changed == BodyChanges.None && !slots[i].Poll)
+            if (!slots[i].QueryPending && !slots[i].Poll)
             {
                 continue;
             }
+
+            slots[i].QueryPending &= !placed;
 
             var link = bodies[i];
             if (link.Transform.Version != link.SyncedVersion)
@@ -416,6 +420,7 @@ public sealed class PhysicsWorld
             }
 
             slot.Changed = BodyChanges.None;
+            slot.QueryPending = false;
             var link = bodies[work[k]];
             var rb = link.Rigidbody;
             if ((changes & BodyChanges.Settings) != 0 && rb is not null)
@@ -516,8 +521,10 @@ public sealed class PhysicsWorld
             // The body's own write is no change to check before the next step (children it moves are told).
             ref var slot = ref slots[work[k]];
             var changes = slot.Changed;
+            var pending = slot.QueryPending;
             link.SyncedVersion = t.SetPlacementFromBody(position.ToNumerics(), angle * Degrees);
             slot.Changed = changes;
+            slot.QueryPending = pending;
             for (var j = 0; j < colliders.Length; j++)
             {
                 var c = colliders[j];
@@ -850,7 +857,7 @@ public sealed class PhysicsWorld
             Array.Resize(ref _slots, capacity);
         }
 
-        _slots[link.Index] = new Slot { Rigid = link.Rigidbody is not null, Changed = BodyChanges.All };
+        _slots[link.Index] = new Slot { Rigid = link.Rigidbody is not null, Changed = BodyChanges.All, QueryPending = true };
         _walkAll = true;
         link.Transform.Body = link;
     }
@@ -881,6 +888,7 @@ public sealed class PhysicsWorld
         {
             ref var slot = ref _slots[link.Index];
             slot.Changed |= what;
+            slot.QueryPending = true;
             _walkAll |= !slot.Rigid;
         }
     }
@@ -895,6 +903,7 @@ public sealed class PhysicsWorld
 
         ref var slot = ref _slots[link.Index];
         slot.Changed |= BodyChanges.Shapes;
+        slot.QueryPending = true;
         _walkAll |= !slot.Rigid;
         slot.Poll = false;
         if (link.Rigidbody is null)
@@ -978,6 +987,13 @@ public sealed class PhysicsWorld
 
     private static float WrapAngle(float radians)
     {
+        // A body that keeps turning (a rotor, a wheel) winds its angle up without end, far from the
+        // transform's: bring it back in one step first, so a long run does not pay a turn per loop.
+        if (MathF.Abs(radians) > 4f * MathF.PI)
+        {
+            radians = (float)Math.IEEERemainder(radians, 2.0 * Math.PI);
+        }
+
         while (radians > MathF.PI)
         {
             radians -= 2f * MathF.PI;
@@ -996,6 +1012,9 @@ public sealed class PhysicsWorld
     {
         /// <summary>What the body was told changed since it was last checked.</summary>
         public BodyChanges Changed;
+
+        /// <summary>Told of a change since a query or a step last placed it: the next query places it first.</summary>
+        public bool QueryPending;
 
         /// <summary>A rigid body: it may move, so it is on every step's list.</summary>
         public bool Rigid;
