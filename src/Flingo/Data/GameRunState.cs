@@ -50,7 +50,6 @@ public static class GameRunState
         UiMenuHelp.ResetStatics();
         UiLevelSelection.ResetStatics();
         UiLevelCompleted.ResetStatics();
-        LeaveGameDialog.ResetStatics();
         UiSkinStore.ResetStatics();
         InitialPlayerSelectionPanel.ResetStatics();
         ConsentManager.ResetStatics();

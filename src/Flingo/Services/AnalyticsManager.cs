@@ -55,6 +55,11 @@ public sealed class AnalyticsManager : Behaviour
     {
     }
 
+    /// <summary>The rate question was answered; sends nothing.</summary>
+    public void ReportRateGameAsked(bool rated)
+    {
+    }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

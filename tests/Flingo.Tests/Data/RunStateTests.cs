@@ -29,6 +29,7 @@ public class RunStateTests : GameTest
         ["Flingo.UI.UiInGame+ShownTexts.Times"] = "a table of formatted times, the same in every run",
         ["Flingo.UI.UiInGame+ShownTexts.Numbers"] = "a table of formatted numbers, the same in every run",
         ["Flingo.UI.UiInGame+ShownTexts.Percents"] = "a table of formatted percentages, the same in every run",
+        ["Flingo.Services.AchievementsManager.Achievements"] = "a cache of objects that hold only their achievement's keys and read the save for the rest",
         ["Flingo.Engine.GlobalColors.<Version>k__BackingField"] = "a change counter: it only goes up, so nothing that read an old colour keeps it",
     };
 

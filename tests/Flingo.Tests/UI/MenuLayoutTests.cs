@@ -12,7 +12,7 @@ public sealed class MenuLayoutTests : MenuTest
         var data = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1024, 768), (2560, 1080) })
         {
-            foreach (var screen in new[] { "MainMenu", "Settings", "Language", "Credits", "LeaveGame" })
+            foreach (var screen in new[] { "MainMenu", "Settings", "Language", "Credits", "InteractableNotificationPopup" })
             {
                 data.Add(w, h, screen);
             }
@@ -37,8 +37,8 @@ public sealed class MenuLayoutTests : MenuTest
             case "Credits":
                 CreditsPanel.Instance!.Show();
                 break;
-            case "LeaveGame":
-                Notifications.NotificationsManager.Instance!.EnqueueIfNotPresent(new Notifications.LeaveGameNotification());
+            case "InteractableNotificationPopup":
+                Flingo.Notifications.NotificationsManager.Instance!.EnqueueIfNotPresent(new Flingo.Notifications.LeaveGameNotification());
                 break;
         }
 

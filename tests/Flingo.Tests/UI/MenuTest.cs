@@ -46,6 +46,14 @@ public abstract class MenuTest : GameTest
         host.Tap(at);
     }
 
+    /// <summary>Whether the leave-game question is on the screen and not yet answered.</summary>
+    protected static bool LeaveGameAsked =>
+        Flingo.Notifications.NotificationsManager.Instance?.CurrentPopup is Flingo.Notifications.InteractableNotificationPopup
+        {
+            Notification: Flingo.Notifications.LeaveGameNotification,
+            CurrentState: Flingo.Notifications.NotificationPopup.State.ShowingTransition or Flingo.Notifications.NotificationPopup.State.WaitingInteraction,
+        };
+
     /// <summary>Presses the back key (Escape) in the next frame and runs it.</summary>
     protected static void Back(HeadlessHost host)
     {
