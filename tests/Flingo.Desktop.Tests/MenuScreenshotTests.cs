@@ -121,6 +121,19 @@ public sealed class MenuScreenshotTests : IDisposable
         Assert.True(Count(picture, new Vector2(0, 0), new Vector2(1000, 300), (0x2D, 0xE2, 0xE6), tolerance: 50) + Count(picture, new Vector2(0, 0), new Vector2(1000, 300), (0xFF, 0xD1, 0x66), tolerance: 50) > 500, $"the animation is missing; see {kept}");
     }
 
+    [Fact]
+    public void TheAchievementsScreenDrawsAllTwentyWithTheirTitlesAndTheCount()
+    {
+        var screen = Template("AchievementsMenu");
+        WriteScene("achievements", new JsonObject { ["template"] = "Game" }, screen);
+
+        var picture = Photograph("achievements", "achievements", 5, out var kept);
+
+        CheckButtons(picture, screen, Vector2.Zero, kept);
+        Assert.True(Count(picture, new Vector2(620, 410), new Vector2(200, 60), (0x5C, 0xF2, 0x9A)) > 200, $"the count is missing; see {kept}");
+        Assert.True(Count(picture, new Vector2(0, 0), new Vector2(1400, 760), (0xFF, 0xD1, 0x66), tolerance: 40) > 20 * 150, $"the padlocks of the locked achievements are missing; see {kept}");
+    }
+
     /// <summary>A pop-up template as shipped, with its behaviour taken off (it would wait for a notification) and its buttons unbound.</summary>
     private static JsonObject Template(string name)
     {

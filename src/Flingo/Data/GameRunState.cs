@@ -54,6 +54,7 @@ public static class GameRunState
         InitialPlayerSelectionPanel.ResetStatics();
         ConsentManager.ResetStatics();
         UiMenuAchievements.ResetStatics();
+        GamePlatform.ResetStatics();
         BackgroundEffect.ResetStatics();
         MenuMusicController.ResetStatics();
         RewardManager.ResetStatics();
