@@ -37,7 +37,8 @@ public sealed class AchievementsTests : GameTest
         Assert.Equal(Enum.GetValues<AchievementId>(), announced.Select(a => a.AchievementId));
         var collector = announced.Single(a => a.AchievementId == AchievementId.collector);
         Assert.Equal(("Collector", "Assets/Sprites/Achievements/collectorAchSprite.png", 3f), (collector.Title, collector.SpriteAddress, collector.ShowTime));
-        Assert.All(Enum.GetValues<AchievementId>(), id => Assert.Single(LogLines, l => l == "analytics: achievement unlocked " + id));
+        var reported = RecordedAnalytics.Events(DataPath).Select(RecordedAnalytics.Headline).ToList();
+        Assert.Equal(Enum.GetValues<AchievementId>().Select(id => "standard AchievementUnlocked " + id), reported);
         Assert.All(Enum.GetValues<AchievementId>(), id => Assert.True(AchievementsManager.IsAchievementUnlocked(id)));
     }
 
