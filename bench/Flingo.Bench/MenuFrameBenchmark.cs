@@ -40,7 +40,18 @@ public class MenuFrameBenchmark
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => _host = MakeMenu();
+
+    /// <summary>The engine's frame with its interface pass.</summary>
+    [Benchmark]
+    public void Frame() => _host.Step();
+
+    /// <summary>The layout the backend does before drawing.</summary>
+    [Benchmark]
+    public void LayoutForDrawing() => _host.Runtime.Ui.Layout(1920, 1080);
+
+    /// <summary>A steady menu with a pointer moving over it.</summary>
+    internal static HeadlessHost MakeMenu()
     {
         var json = new StringBuilder("""
             { "objects": [ { "name": "Menu", "components": [ { "component": "Canvas", "sortingOrder": 20 } ], "children": [
@@ -65,19 +76,12 @@ public class MenuFrameBenchmark
         }
 
         json.Append("] } ] }, { \"name\": \"Clicks\", \"components\": [ { \"component\": \"ClickCounter\" } ] } ] }");
-        _host = new HeadlessHost(1f / 60f, null, typeof(Spinner).Assembly);
-        _host.Runtime.Screen.Width = 1920;
-        _host.Runtime.Screen.Height = 1080;
-        _host.LoadText(json.ToString());
-        _host.Runtime.InputSource = new SweepingPointer();
-        _host.Step(240);
+        var host = new HeadlessHost(1f / 60f, null, typeof(Spinner).Assembly);
+        host.Runtime.Screen.Width = 1920;
+        host.Runtime.Screen.Height = 1080;
+        host.LoadText(json.ToString());
+        host.Runtime.InputSource = new SweepingPointer();
+        host.Step(240);
+        return host;
     }
-
-    /// <summary>The engine's frame with its interface pass.</summary>
-    [Benchmark]
-    public void Frame() => _host.Step();
-
-    /// <summary>The layout the backend does before drawing.</summary>
-    [Benchmark]
-    public void LayoutForDrawing() => _host.Runtime.Ui.Layout(1920, 1080);
 }

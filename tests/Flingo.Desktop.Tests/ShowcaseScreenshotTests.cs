@@ -35,6 +35,9 @@ public sealed class ShowcaseScreenshotTests : IDisposable
         { "devices-switches", 60, "switches-walls-up" },
         { "devices-switches", 150, "switches-walls-down" },
         { "devices-motion", 90, "motion" },
+        { "devices-turns", 120, "turns" },
+        { "devices-relays", 60, "relays-before-the-fade" },
+        { "devices-relays", 200, "relays" },
     };
 
     [Theory]
@@ -117,6 +120,26 @@ public sealed class ShowcaseScreenshotTests : IDisposable
             ("the lower pipe's green mouth", -3.43f + 0.44f, -4.7f, (0x2E, 0x9E, 0x4F), 10),
             ("the turbo's lane", 4.45f, -2.6f, (0x3A, 0x4A, 0x6B), 8),
         ],
+        "turns" =>
+        [
+            ("the reversing spinner's hub", -6.68f, 2f, (0xED, 0xF2, 0xF4), 10),
+            ("the sweeping arm's hinge", -3.43f, 1.1f, (0xED, 0xF2, 0xF4), 10),
+            ("the kick wheel's gold rim", 2.23f + 0.86f, 2f, (0xC9, 0xA2, 0x27), 12),
+            ("the rocking wheel's teal rim", 6.68f + 0.86f, 2f, (0x7F, 0xB7, 0xBE), 12),
+            ("the turnstile's rim", -6.68f + 0.86f, -2.8f, Block, 10),
+            ("the drifting block's lane", -2.23f, -1.95f, (0x3A, 0x4A, 0x6B), 8),
+            ("the pulse button's pink face", 2.23f, -2.8f, (0xFF, 0x5F, 0xA2), 12),
+            ("the nearby spinner's hub", 6.68f, -3f, (0xED, 0xF2, 0xF4), 10),
+            ("a sign's letters", -6.68f, 4.45f, (0xF4, 0xF1, 0xDE), 30),
+        ],
+        "relays" or "relays-before-the-fade" =>
+        [
+            ("the movement trigger's lamp", -4.45f + 0.3f, 2.1f, (0xF4, 0xA2, 0x61), 10),
+            ("the relay's box", 4.45f, 3.4f, (0x3A, 0x4A, 0x6B), 8),
+            ("a relay bar's hub", 2.95f, 1.5f, (0xED, 0xF2, 0xF4), 10),
+            ("the innocent badge", 4.45f + 0.3f, -3.1f, (0xF4, 0xF1, 0xDE), 10),
+            .. (shot == "relays" ? new[] { ("the faded-in sign", -4.45f - 1.2f, -2.3f, (0x2D, 0xE2, 0xE6), 10) } : []),
+        ],
         _ => [],
     };
 
@@ -124,6 +147,7 @@ public sealed class ShowcaseScreenshotTests : IDisposable
     {
         "hazards" => [("the place of the burst crate", 2.23f, -2.0f)],
         "switches-walls-down" => [("the timer's wall, gone", -6.68f, 2.2f), ("the blinking wall, gone", -2.23f, 2.2f)],
+        "relays-before-the-fade" => [("the sign that fades in later", -4.45f - 1.2f, -2.3f)],
         _ => [],
     };
 

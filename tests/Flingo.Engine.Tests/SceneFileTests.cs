@@ -109,6 +109,20 @@ public class SceneFileTests
         { """{ "objects": [ { "name": "A", "layer": "Lava" } ] }""", "field 'layer': expected a layer name or a number from 0 to 31" },
         { """{ "objects": [ { "name": "A", "colour": "red" } ] }""", "broken.json: object 'A', field 'colour': unknown key" },
         { """{ "objects": [ { "name": "A", "template": "Missing" } ] }""", "broken.json: object 'A', field 'template': " },
+        { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "speed": 1e400 } ] } ] }""", "broken.json: object 'A', component Settings, field 'speed': the number 1e400 is beyond the range of numbers" },
+        { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "speed": -1e39 } ] } ] }""", "field 'speed': the number -1e39 is beyond the range of numbers" },
+        { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "direction": [0, 1e400] } ] } ] }""", "field 'direction': the number 1e400 is beyond the range of numbers" },
+        { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "tint": [1e39, 0, 0] } ] } ] }""", "field 'tint': the number 1e39 is beyond the range of numbers" },
+        { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "range": { "max": 1e400 } } ] } ] }""", "field 'range.max': the number 1e400 is beyond the range of numbers" },
+        { """{ "objects": [ { "name": "A", "position": [1e400, 0] } ] }""", "broken.json: object 'A', field 'position': the number 1e400 is beyond the range of numbers" },
+        { """{ "objects": [ { "name": "A", "rotation": 1e400 } ] }""", "broken.json: object 'A', field 'rotation': the number 1e400 is beyond the range of numbers" },
+        { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "mode": 999 } ] } ] }""", "field 'mode': expected one of Slow, Fast, got the number 999" },
+        { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "mode": -1 } ] } ] }""", "field 'mode': expected one of Slow, Fast, got the number -1" },
+        { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "sides": 4 } ] } ] }""", "field 'sides': expected one of None, Left, Right (or several of them), got the number 4" },
+        { """{ "objects": [ { "name": "A", "components": [ { "component": "Settings", "sides": "Left, Up" } ] } ] }""", "field 'sides': expected one of None, Left, Right (or several of them), got the string \"Left, Up\"" },
+        { """{ "objects": [ { "template": "LoopSelf" } ] }""", "the templates hold each other: LoopSelf → LoopSelf" },
+        { """{ "objects": [ { "template": "LoopA" } ] }""", "the templates hold each other: LoopA → LoopB → LoopA" },
+        { """{ "objects": [ { "template": "RootCopy" } ] }""", "object 'RootCopy', field 'template': a template's own object cannot be a copy of another template" },
         { """{ "things": [] }""", "broken.json: unknown key \"things\"" },
         { """{ "objects": [ { "name": "A", } """, "broken.json: not valid JSON (line 1" },
     };
@@ -124,6 +138,71 @@ public class SceneFileTests
         Assert.NotNull(host.Find("Keep"));
         Assert.Equal("good", host.Runtime.SceneName);
         Assert.Single(host.Runtime.Roots);
+    }
+
+    private const string TwoProbesAndALookout = """
+        { "name": "Two", "components": [ { "component": "Probe", "label": "one" }, { "component": "Lookout" }, { "component": "Probe", "label": "two" } ] }
+        """;
+
+    [Fact]
+    public void AReferenceNamesOneComponentByClassOrByPlace()
+    {
+        var host = Scenes.Host().LoadText($$"""
+            { "objects": [
+              {{TwoProbesAndALookout}},
+              { "name": "C", "components": [ { "component": "Settings", "any": "@Two#Lookout", "probe": "@Two#3", "probes": ["@Two#1", "@Two#3"] } ] },
+              { "name": "D", "components": [ { "component": "Settings", "any": "@Two#3", "target": "@Two" } ] }
+            ] }
+            """);
+        var two = host.Get("Two");
+        var c = host.Get("C").GetComponent<Settings>()!;
+        Assert.Same(two.GetComponent<Lookout>(), c.any);
+        Assert.Equal("two", c.probe!.label);
+        Assert.Equal(["one", "two"], c.probes.Select(p => p.label));
+        Assert.Equal("two", Assert.IsType<Probe>(host.Get("D").GetComponent<Settings>()!.any).label);
+    }
+
+    [Theory]
+    [InlineData("\"any\": \"@Two\"", "field 'any': \"@Two\" is ambiguous: the object has several Behaviour components; name one: \"@Two#1\", \"@Two#Lookout\", \"@Two#3\"")]
+    [InlineData("\"probe\": \"@Two\"", "field 'probe': \"@Two\" is ambiguous: the object has several Probe components; name one: \"@Two#1\", \"@Two#3\"")]
+    [InlineData("\"probe\": \"@Two#Probe\"", "field 'probe': \"@Two#Probe\" is ambiguous: the object \"Two\" has 2 Probe components; name one by its place, as \"@Two#1\"")]
+    [InlineData("\"probe\": \"@Two#Lookout\"", "field 'probe': \"@Two#Lookout\" is a Lookout, which is not a Probe")]
+    [InlineData("\"probes\": [\"@Two#Nope\"]", "field 'probes[0]': \"@Two#Nope\": the object \"Two\" has no Nope component")]
+    [InlineData("\"probe\": \"@Two#4\"", "field 'probe': \"@Two#4\": the object \"Two\" has 3 components, counted from 1")]
+    [InlineData("\"probe\": \"@Two#0\"", "field 'probe': \"@Two#0\": the object \"Two\" has 3 components, counted from 1")]
+    [InlineData("\"target\": \"@Two#1\"", "field 'target': \"@Two#1\": a field of type SceneObject takes the object, \"@Two\", not one of its components")]
+    public void AReferenceThatFitsSeveralComponentsOrNoneFailsNamingTheWaysToSayIt(string setting, string expected)
+    {
+        var host = Scenes.Host();
+        var e = Assert.Throws<SceneFileException>(() => host.Runtime.LoadSceneNow("wiring.json", $$"""
+            { "objects": [ {{TwoProbesAndALookout}}, { "name": "C", "components": [ { "component": "Settings", {{setting}} } ] } ] }
+            """));
+        Assert.Equal($"wiring.json: object 'C', component Settings, {expected}", e.Message);
+    }
+
+    [Fact]
+    public void AFlagsSettingTakesSeveralNamesOrTheirSum()
+    {
+        var host = Scenes.Host().LoadText("""
+            { "objects": [
+              { "name": "Names", "components": [ { "component": "Settings", "sides": "Left, Right", "mode": 1 } ] },
+              { "name": "Sum", "components": [ { "component": "Settings", "sides": 3 } ] }
+            ] }
+            """);
+        Assert.Equal(Settings.Sides.Left | Settings.Sides.Right, host.Get("Names").GetComponent<Settings>()!.sides);
+        Assert.Equal(Settings.Mode.Fast, host.Get("Names").GetComponent<Settings>()!.mode);
+        Assert.Equal(Settings.Sides.Left | Settings.Sides.Right, host.Get("Sum").GetComponent<Settings>()!.sides);
+    }
+
+    [Fact]
+    public void ATemplateMayNameItselfAsWhatItSpawns()
+    {
+        // A template setting is a reference followed at run time, not an inclusion: no loop.
+        var host = Scenes.Host().LoadText("""{ "objects": [ { "template": "Splitter" } ] }""");
+        var spawn = host.Get("Splitter").GetComponent<Meddler>()!.spawn;
+        Assert.Same(host.Runtime.Loader.GetTemplate("Splitter"), spawn);
+        host.Step();
+        Assert.Equal(2, host.Runtime.Roots.Count(r => r.Name == "Splitter"));
     }
 
     [Fact]

@@ -29,6 +29,10 @@ public sealed class DesktopInput : IInputSource
     private bool _wheelKnown;
     private int _backPresses;
     private int _submitPresses;
+    private readonly List<Key> _keyPresses = [];
+
+    /// <summary>The game's key for each of MonoGame's keys it knows (by the same name, "Arrow" left out; Back is Backspace).</summary>
+    private static readonly Dictionary<Keys, Key> GameKeys = MakeKeyTable();
 
     public DesktopInput(GameWindow window)
     {
@@ -58,6 +62,7 @@ public sealed class DesktopInput : IInputSource
             _wheelKnown = false;
             _backPresses = 0;
             _submitPresses = 0;
+            _keyPresses.Clear();
             return;
         }
 
@@ -86,6 +91,13 @@ public sealed class DesktopInput : IInputSource
             state.SubmitPressed = true;
             _submitPresses = 0;
         }
+
+        foreach (var key in _keyPresses)
+        {
+            state.PressKey(key);
+        }
+
+        _keyPresses.Clear();
 
         ReadTouches(state);
     }
@@ -143,7 +155,30 @@ public sealed class DesktopInput : IInputSource
             _submitPresses++;
         }
 
+        if (GameKeys.TryGetValue(e.Key, out var gameKey))
+        {
+            _keyPresses.Add(gameKey);
+        }
+
         KeyPressed?.Invoke(e.Key);
+    }
+
+    /// <summary>MonoGame's keys the game hears, with the game's name for each.</summary>
+    internal static IReadOnlyDictionary<Keys, Key> KeyTable => GameKeys;
+
+    private static Dictionary<Keys, Key> MakeKeyTable()
+    {
+        var table = new Dictionary<Keys, Key>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var name = key.ToString();
+            if (key != Key.None && Enum.TryParse<Keys>(name.EndsWith("Arrow", StringComparison.Ordinal) ? name[..^5] : name, out var monoGame))
+            {
+                table[monoGame] = key;
+            }
+        }
+
+        return table;
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e) => _keysDown.Remove(e.Key);

@@ -22,6 +22,7 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 public sealed class InputState
 {
     private readonly List<Touch> _touches = [];
+    private readonly bool[] _keysPressed = new bool[Enum.GetValues<Key>().Length];
 
     /// <summary>Fingers on the screen this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
@@ -50,6 +51,18 @@ public sealed class InputState
     /// <summary>The Enter key went down this frame (presses the default button of the dialog shown).</summary>
     public bool SubmitPressed { get; set; }
 
+    /// <summary>The key went down this frame.</summary>
+    public bool IsKeyPressed(Key key) => (uint)key < (uint)_keysPressed.Length && _keysPressed[(int)key];
+
+    /// <summary>Reports a key that went down this frame.</summary>
+    public void PressKey(Key key)
+    {
+        if ((uint)key < (uint)_keysPressed.Length)
+        {
+            _keysPressed[(int)key] = true;
+        }
+    }
+
     /// <summary>Replaces the touches of this frame.</summary>
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
@@ -71,6 +84,7 @@ public sealed class InputState
         ScrollWheel = 0;
         BackPressed = false;
         SubmitPressed = false;
+        Array.Clear(_keysPressed);
         _touches.Clear();
     }
 }
@@ -115,4 +129,7 @@ public static class Input
 
     /// <summary>The back key (Escape) went down this frame.</summary>
     public static bool BackKeyPressed => State.BackPressed;
+
+    /// <summary>A key of the keyboard went down this frame (repeats of a held key do not count).</summary>
+    public static bool GetKeyDown(Key key) => State.IsKeyPressed(key);
 }

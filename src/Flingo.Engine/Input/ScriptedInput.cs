@@ -47,6 +47,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses the back key in the next frame.</summary>
     public void Back() => _next.Enqueue(s => s.BackPressed = true);
 
+    /// <summary>Presses a key of the keyboard in the next frame.</summary>
+    public void Key(Key key) => _next.Enqueue(s => s.PressKey(key));
+
     /// <summary>Presses the Enter key in the next frame.</summary>
     public void Submit() => _next.Enqueue(s => s.SubmitPressed = true);
 

@@ -22,6 +22,12 @@ public sealed class SceneLoader
     private readonly ContentFolder _content;
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
+    // Templates whose first check runs: a setting may name one (a crate that spawns crates) and gets it as it is.
+    private readonly Dictionary<string, Template> _checking = new(StringComparer.Ordinal);
+
+    // Templates being copied, outermost first: a template met again inside itself would be copied for ever.
+    private readonly List<string> _copying = [];
+
     public SceneLoader(ComponentRegistry registry, ContentFolder content)
     {
         _registry = registry;
@@ -81,7 +87,7 @@ public sealed class SceneLoader
     /// <summary>The template of content/templates/NAME.json (read once, then kept).</summary>
     public Template GetTemplate(string name)
     {
-        if (_templates.TryGetValue(name, out var t))
+        if (_templates.TryGetValue(name, out var t) || _checking.TryGetValue(name, out t))
         {
             return t;
         }
@@ -102,7 +108,7 @@ public sealed class SceneLoader
     public SceneObject Build(Template template)
     {
         var build = new Builder(this, template.File);
-        var o = build.Object(template.Root, null, new SceneScope(null), template.File, templateRoot: true);
+        var o = build.Copy(template, null, new SceneScope(null), template.File);
         build.AssignFields();
         return o;
     }
@@ -117,7 +123,16 @@ public sealed class SceneLoader
         }
 
         // Build it once, so a broken template fails when first named, not when first copied.
-        Build(t);
+        _checking[name] = t;
+        try
+        {
+            Build(t);
+        }
+        finally
+        {
+            _checking.Remove(name);
+        }
+
         _templates[name] = t;
         return t;
     }
@@ -147,7 +162,12 @@ public sealed class SceneLoader
 
             SceneObject o;
             var ownScope = scope;
-            var overridden = new List<Component>();
+            if (templateRoot && e.TryGetProperty("template", out _))
+            {
+                // It would be dropped without a word: a template is one object, its copies go among its children.
+                throw new SceneFileException($"{fileOfElement}: object '{NameOf(e, parent)}', field 'template': a template's own object cannot be a copy of another template; place the copy among its children");
+            }
+
             if (e.TryGetProperty("template", out var templateName) && !templateRoot)
             {
                 if (templateName.ValueKind != JsonValueKind.String)
@@ -166,7 +186,13 @@ public sealed class SceneLoader
                 }
 
                 ownScope = new SceneScope(scope);
-                o = Object(t.Root, parent, ownScope, t.File, templateRoot: true);
+                if (loader._copying.Contains(t.Name))
+                {
+                    var loop = string.Join(" → ", loader._copying.Skip(loader._copying.IndexOf(t.Name)).Append(t.Name));
+                    throw new SceneFileException($"{file}: object '{NameOf(e, parent)}', field 'template': the templates hold each other: {loop}");
+                }
+
+                o = Copy(t, parent, ownScope, t.File);
             }
             else
             {
@@ -236,9 +262,10 @@ public sealed class SceneLoader
                     throw Error(o, null, "components", "expected a list of components");
                 }
 
+                var unadjusted = TemplateComponents(o);
                 foreach (var c in components.EnumerateArray())
                 {
-                    Component(c, o, ownScope, overridden);
+                    Component(c, o, ownScope, unadjusted);
                 }
             }
 
@@ -256,6 +283,20 @@ public sealed class SceneLoader
             }
 
             return o;
+        }
+
+        /// <summary>The objects of a template, copied under <paramref name="parent"/>.</summary>
+        public SceneObject Copy(Template t, SceneObject? parent, SceneScope scope, string fileOfElement)
+        {
+            loader._copying.Add(t.Name);
+            try
+            {
+                return Object(t.Root, parent, scope, fileOfElement, templateRoot: true);
+            }
+            finally
+            {
+                loader._copying.RemoveAt(loader._copying.Count - 1);
+            }
         }
 
         public void AssignFields()
@@ -291,7 +332,7 @@ public sealed class SceneLoader
 
         private ValueReader At(SceneObject o, Component? c, string field, SceneScope scope) => new(loader, file, scope, o, c, field);
 
-        private void Component(JsonElement e, SceneObject o, SceneScope scope, List<Component> overridden)
+        private void Component(JsonElement e, SceneObject o, SceneScope scope, Dictionary<Type, Queue<Component>> unadjusted)
         {
             if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("component", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             {
@@ -305,23 +346,12 @@ public sealed class SceneLoader
             }
 
             // A template's own component of the same class is adjusted rather than doubled.
-            Component? component = null;
-            foreach (var existing in o.ComponentList)
-            {
-                if (existing.GetType() == type && !overridden.Contains(existing))
-                {
-                    component = existing;
-                    break;
-                }
-            }
-
-            if (component is null)
+            if (!unadjusted.TryGetValue(type, out var own) || !own.TryDequeue(out var component))
             {
                 component = loader._registry.Create(type);
                 o.AddComponent(component);
             }
 
-            overridden.Add(component);
             var members = SceneMembers.Of(type);
             foreach (var p in e.EnumerateObject())
             {
@@ -342,7 +372,8 @@ public sealed class SceneLoader
                     throw Error(o, component, p.Name, $"unknown field ({known})");
                 }
 
-                _pending.Add(new PendingField(component, member, p.Value.Clone(), scope));
+                // Not cloned: the file's document (a scene's, or a template's kept root) outlives AssignFields.
+                _pending.Add(new PendingField(component, member, p.Value, scope));
             }
         }
 
@@ -359,6 +390,28 @@ public sealed class SceneLoader
             }
 
             throw Error(o, null, "layer", $"expected a layer name or a number from 0 to 31, got {SceneValues.Describe(v)}");
+        }
+
+        /// <summary>
+        /// The components a template copy came with, by class, in their order: the scene's first
+        /// component of a class adjusts the first of them, the second the second, and any further
+        /// one is added. Looked up by class so that an object of thousands of components loads in
+        /// time that grows with their number.
+        /// </summary>
+        private static Dictionary<Type, Queue<Component>> TemplateComponents(SceneObject o)
+        {
+            var byClass = new Dictionary<Type, Queue<Component>>();
+            foreach (var c in o.ComponentList)
+            {
+                if (!byClass.TryGetValue(c.GetType(), out var queue))
+                {
+                    byClass[c.GetType()] = queue = new Queue<Component>();
+                }
+
+                queue.Enqueue(c);
+            }
+
+            return byClass;
         }
 
         private static string NameOf(JsonElement e, SceneObject? parent)

@@ -94,17 +94,38 @@ internal static class SceneValues
 
     private static object Enumeration(ValueReader r, JsonElement v, Type type)
     {
-        if (v.ValueKind == JsonValueKind.String && Enum.TryParse(type, v.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(type, named!))
+        // Only the values the enumeration names: a stray number would give a device a mode it has no
+        // code for. A flags enumeration also takes several names ("Left, Right") or their sum.
+        var flags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
+        object? value = null;
+        if (v.ValueKind == JsonValueKind.String && Enum.TryParse(type, v.GetString(), ignoreCase: false, out var named))
         {
-            return named;
+            value = named;
+        }
+        else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var n)
+            && System.Convert.ToInt64(Enum.ToObject(type, n), CultureInfo.InvariantCulture) == n)
+        {
+            value = Enum.ToObject(type, n);
         }
 
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n))
+        if (value is not null && (Enum.IsDefined(type, value) || (flags && IsSumOfFlags(type, value))))
         {
-            return Enum.ToObject(type, n);
+            return value;
         }
 
-        throw r.Error($"expected one of {string.Join(", ", Enum.GetNames(type))}, got {Describe(v)}");
+        throw r.Error($"expected one of {string.Join(", ", Enum.GetNames(type))}{(flags ? " (or several of them)" : "")}, got {Describe(v)}");
+    }
+
+    private static bool IsSumOfFlags(Type type, object value)
+    {
+        var all = 0UL;
+        foreach (var defined in Enum.GetValuesAsUnderlyingType(type))
+        {
+            all |= System.Convert.ToUInt64(defined, CultureInfo.InvariantCulture);
+        }
+
+        var bits = unchecked((ulong)System.Convert.ToInt64(value, CultureInfo.InvariantCulture));
+        return (bits & ~all) == 0;
     }
 
     private static object Vector(ValueReader r, JsonElement v, Type type)
@@ -125,7 +146,10 @@ internal static class SceneValues
             throw r.Error($"expected a reference \"@id\" to an object, got {Describe(v)}");
         }
 
-        var id = text[1..];
+        // "@id" names an object; "@id#Class" or "@id#N" one of its components.
+        var hash = text.IndexOf('#', StringComparison.Ordinal);
+        var id = hash < 0 ? text[1..] : text[1..hash];
+        var part = hash < 0 ? null : text[(hash + 1)..];
         var target = r.Scope.Resolve(id, out var ambiguous);
         if (ambiguous)
         {
@@ -137,18 +161,98 @@ internal static class SceneValues
             throw r.Error($"no object with the id \"{id}\"");
         }
 
-        if (type == typeof(SceneObject))
+        if (type == typeof(SceneObject) || type == typeof(Transform))
         {
-            return target;
+            if (part is not null)
+            {
+                throw r.Error($"\"{text}\": a field of type {type.Name} takes the object, \"@{id}\", not one of its components");
+            }
+
+            return type == typeof(SceneObject) ? target : target.Transform;
         }
 
-        if (type == typeof(Transform))
+        return part is null ? OnlyComponent(r, target, id, type) : NamedComponent(r, target, text, id, part, type);
+    }
+
+    /// <summary>"@id" in a component field: the one component of the field's type on the object.</summary>
+    private static Component OnlyComponent(ValueReader r, SceneObject target, string id, Type type)
+    {
+        Component? found = null;
+        foreach (var c in target.ComponentList)
         {
-            return target.Transform;
+            if (!type.IsInstanceOfType(c))
+            {
+                continue;
+            }
+
+            if (found is not null)
+            {
+                // A device and its timer on one object are both devices: the scene must say which.
+                var names = string.Join(", ", Ways(target, id, type));
+                throw r.Error($"\"@{id}\" is ambiguous: the object has several {type.Name} components; name one: {names}");
+            }
+
+            found = c;
         }
 
-        return target.GetComponent(type)
-            ?? throw r.Error($"the object \"{id}\" has no {type.Name} component");
+        return found ?? throw r.Error($"the object \"{id}\" has no {type.Name} component");
+    }
+
+    /// <summary>How each component of the field's type on the object is named: by class, or by place where its class repeats.</summary>
+    private static IEnumerable<string> Ways(SceneObject target, string id, Type type)
+    {
+        var list = target.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (type.IsInstanceOfType(list[i]))
+            {
+                var name = list[i].GetType().Name;
+                yield return list.Count(c => c.GetType().Name == name) == 1 ? $"\"@{id}#{name}\"" : $"\"@{id}#{i + 1}\"";
+            }
+        }
+    }
+
+    /// <summary>"@id#Class" (the component of that class) or "@id#N" (the object's N-th component, from 1).</summary>
+    private static Component NamedComponent(ValueReader r, SceneObject target, string text, string id, string part, Type type)
+    {
+        Component? found = null;
+        var list = target.ComponentList;
+        if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            if (n < 1 || n > list.Count)
+            {
+                throw r.Error($"\"{text}\": the object \"{id}\" has {list.Count} component{(list.Count == 1 ? "" : "s")}, counted from 1");
+            }
+
+            found = list[n - 1];
+        }
+        else
+        {
+            var count = 0;
+            foreach (var c in list)
+            {
+                if (c.GetType().Name == part)
+                {
+                    found ??= c;
+                    count++;
+                }
+            }
+
+            if (found is null)
+            {
+                throw r.Error($"\"{text}\": the object \"{id}\" has no {part} component");
+            }
+
+            if (count > 1)
+            {
+                var first = list.IndexOf(found) + 1;
+                throw r.Error($"\"{text}\" is ambiguous: the object \"{id}\" has {count} {part} components; name one by its place, as \"@{id}#{first}\"");
+            }
+        }
+
+        return type.IsInstanceOfType(found)
+            ? found
+            : throw r.Error($"\"{text}\" is a {found.GetType().Name}, which is not a {type.Name}");
     }
 
     private static Template? TemplateByName(ValueReader r, JsonElement v, Type type)
@@ -276,7 +380,7 @@ internal readonly struct ValueReader(SceneLoader loader, string file, SceneScope
     };
 
     public float Number(JsonElement v) =>
-        v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Error($"expected a number, got {SceneValues.Describe(v)}");
+        v.ValueKind == JsonValueKind.Number ? Finite(v) : throw Error($"expected a number, got {SceneValues.Describe(v)}");
 
     public string String(JsonElement v) =>
         v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Error($"expected a string, got {SceneValues.Describe(v)}");
@@ -289,7 +393,7 @@ internal readonly struct ValueReader(SceneLoader loader, string file, SceneScope
             var i = 0;
             foreach (var item in v.EnumerateArray())
             {
-                xyz[i++] = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : throw Error($"expected numbers in [x, y], got {SceneValues.Describe(item)}");
+                xyz[i++] = item.ValueKind == JsonValueKind.Number ? Finite(item) : throw Error($"expected numbers in [x, y], got {SceneValues.Describe(item)}");
             }
 
             return new Vector3(xyz[0], xyz[1], xyz[2]);
@@ -311,12 +415,22 @@ internal readonly struct ValueReader(SceneLoader loader, string file, SceneScope
             var i = 0;
             foreach (var item in v.EnumerateArray())
             {
-                rgba[i++] = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : throw Error($"expected numbers in [r, g, b, a], got {SceneValues.Describe(item)}");
+                rgba[i++] = item.ValueKind == JsonValueKind.Number ? Finite(item) : throw Error($"expected numbers in [r, g, b, a], got {SceneValues.Describe(item)}");
             }
 
             return new Color(rgba[0], rgba[1], rgba[2], rgba[3]);
         }
 
         throw Error($"expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a], got {SceneValues.Describe(v)}");
+    }
+
+    /// <summary>
+    /// A number as the game keeps it. A number beyond the float range would be infinity: it is
+    /// refused here, where the message can still name the file, object and field.
+    /// </summary>
+    private float Finite(JsonElement v)
+    {
+        var n = v.GetSingle();
+        return float.IsFinite(n) ? n : throw Error($"the number {v.GetRawText()} is beyond the range of numbers (±3.4e38)");
     }
 }

@@ -150,6 +150,9 @@ public sealed class RectTransform : Component
         return position;
     }
 
+    /// <summary>Where the pivot stands in the parent now, for the current anchored position (the parent as last laid out).</summary>
+    internal Vector2 PivotInParent => _anchorReference + anchoredPosition;
+
     internal void SetLayout(in UiRect rect, in Matrix3x2 canvasMatrix)
     {
         Rect = rect;

@@ -52,7 +52,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     private Vector2 _previousPosition;
     private bool _hasPrevious;
-    private Vector2 _springVelocity;
 
     /// <summary>The content moved (with its anchored position).</summary>
     public event Action<Vector2>? ValueChanged;
@@ -79,7 +78,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
         var delta = Axes(e.CanvasDelta);
         content.anchoredPosition += delta;
-        Clamp(dragging: true);
+        Clamp();
     }
 
     public void OnEndDrag(PointerEventData e) => IsDragging = false;
@@ -94,7 +93,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
         var d = notches * scrollSensitivity;
         content.anchoredPosition += horizontal && !vertical ? new Vector2(d, 0f) : Axes(new Vector2(0f, -d));
-        Clamp(dragging: false);
+        Clamp();
     }
 
     /// <summary>One frame of the glide and of the speed measure (the interface pass calls it after the pointer).</summary>
@@ -167,7 +166,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         // Both rectangles in the view's own units (the content is a child of the view or its viewport).
         var vr = view.Rect;
         var cr = content.Rect;
-        var offset = new Vector2(content.Transform.LocalPosition.X, content.Transform.LocalPosition.Y);
+        var offset = content.PivotInParent;
         var min = cr.Min + offset;
         var max = cr.Max + offset;
         return new Vector2(Axis(min.X, max.X, vr.X, vr.X + vr.Width), Axis(min.Y, max.Y, vr.Y, vr.Y + vr.Height));
@@ -188,7 +187,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         return max < viewMax ? viewMax - max : 0f;
     }
 
-    private void Clamp(bool dragging)
+    private void Clamp()
     {
         if (content is null || movementType != ScrollMovement.Clamped)
         {
@@ -201,8 +200,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
             content.anchoredPosition += o;
             velocity = new Vector2(o.X != 0f ? 0f : velocity.X, o.Y != 0f ? 0f : velocity.Y);
         }
-
-        _ = dragging;
     }
 
     private void Spring(float dt)
@@ -214,7 +211,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
         if (movementType == ScrollMovement.Clamped)
         {
-            Clamp(dragging: false);
+            Clamp();
             return;
         }
 
@@ -226,15 +223,12 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         var o = Axes(Overshoot());
         if (o == Vector2.Zero)
         {
-            _springVelocity = Vector2.Zero;
             return;
         }
 
-        // A critically damped spring over `elasticity` seconds.
-        var k = 1f / Math.Max(0.01f, elasticity);
-        _springVelocity = o * k;
+        // Back towards the edge at a speed that closes the gap in about `elasticity` seconds, never past it.
         velocity = Vector2.Zero;
-        var step = _springVelocity * dt;
+        var step = o * (dt / Math.Max(0.01f, elasticity));
         content.anchoredPosition += new Vector2(MathF.Abs(step.X) > MathF.Abs(o.X) ? o.X : step.X, MathF.Abs(step.Y) > MathF.Abs(o.Y) ? o.Y : step.Y);
     }
 

@@ -11,8 +11,10 @@ public interface ITextMeasure
 }
 
 /// <summary>
-/// An estimate of text width for the headless host: about half the line height for a Latin or
-/// Cyrillic letter, a whole line height for a Chinese, Japanese or Korean sign.
+/// An estimate of text width for the headless host, measured against the shipped fonts to err a
+/// little on the wide side for usual words, so a text that fits headless fits on the screen: in line
+/// heights, a Latin capital 0.7, a small letter 0.55, a narrow one (i, l, j, punctuation) 0.3, a
+/// Cyrillic letter 0.6 (0.7 capital), a Chinese, Japanese or Korean sign 0.85, a space 0.3.
 /// </summary>
 public sealed class EstimatedTextMeasure : ITextMeasure
 {
@@ -23,11 +25,21 @@ public sealed class EstimatedTextMeasure : ITextMeasure
         var w = 0f;
         foreach (var ch in text)
         {
-            w += TextBreaks.IsWide(ch) ? 1f : ch == ' ' ? 0.3f : 0.55f;
+            w += Advance(ch);
         }
 
         return w * size;
     }
+
+    private static float Advance(char c) => c switch
+    {
+        ' ' or 'i' or 'l' or 'j' or 'I' or '.' or ',' or ':' or ';' or '!' or '|' or '\'' => 0.3f,
+        >= 'A' and <= 'Z' => 0.7f,
+        >= '\u0410' and <= '\u042F' => 0.7f,
+        >= '\u0400' and <= '\u04FF' => 0.6f,
+        _ when TextBreaks.IsWide(c) => 0.85f,
+        _ => 0.55f,
+    };
 }
 
 /// <summary>Where lines may break.</summary>

@@ -49,16 +49,26 @@ public class Settings : Behaviour
         Fast = 1,
     }
 
+    [Flags]
+    public enum Sides
+    {
+        None = 0,
+        Left = 1,
+        Right = 2,
+    }
+
     public int count;
     public float speed = 2.5f;
     public bool flag;
     public string label = "";
     public Mode mode;
+    public Sides sides;
     public System.Numerics.Vector2 direction;
     public Color tint = Color.White;
     public SceneObject? target;
     public Probe? probe;
     public List<Probe> probes = [];
+    public Behaviour? any;
     public Template? spawn;
     public Range range = new();
 

@@ -157,7 +157,7 @@ public class PointerRoutingTests
         Assert.True(back.IsHovered);
 
         host.Runtime.LoadSceneFromText("next", Ui.Scene(Ui.Canvas("Other", 0, "")));
-        host.Step(2);
+        host.Step(); // the scene switches at the end of this frame
         host.Input.MoveTo(new Vector2(5f, 5f));
         host.Step();
 

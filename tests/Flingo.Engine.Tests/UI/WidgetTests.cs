@@ -91,9 +91,9 @@ public class WidgetTests
         // It glides on the way it went, ever slower, and stops.
         var speed = view.velocity.X;
         Assert.InRange(speed, -1500f * 1.05f, -1500f * 0.6f);
-        var before = strip.anchoredPosition.X;
+        var glideStart = strip.anchoredPosition.X;
         host.Step(25);
-        var gone = before - strip.anchoredPosition.X;
+        var gone = glideStart - strip.anchoredPosition.X;
         Assert.True(gone > 200f, $"glided {gone}");
         Assert.True(view.velocity.X > speed / 2f);
         host.Runtime.MakeCurrent();
@@ -106,6 +106,40 @@ public class WidgetTests
         // A press without movement on the tile is still a click.
         host.Click("Tile");
         Assert.Equal(["menu.Say(tile)"], MenuProbe.Calls);
+
+        // The mouse wheel moves a sideways strip sideways, a notch at a time.
+        var before = strip.anchoredPosition.X;
+        host.Input.Scroll(-2f);
+        host.Step();
+        Assert.Equal(before - (2f * view.scrollSensitivity), strip.anchoredPosition.X, 2);
+    }
+
+    [Theory]
+    [InlineData("Clamped")]
+    [InlineData("Elastic")]
+    public void ABoundedScrollViewKeepsItsContentOverTheViewOrSpringsItBack(string movement)
+    {
+        var host = Ui.Host(1920, 1080).LoadText(Ui.Scene(Ui.Canvas("Menu", 0, $$"""
+            { "name": "View", "components": [
+                { "component": "RectTransform", "sizeDelta": [1000, 300] }, { "component": "Image" },
+                { "component": "ScrollView", "content": "@Strip", "movementType": "{{movement}}", "elasticity": 0.1 } ],
+              "children": [ { "name": "Strip", "components": [ { "component": "RectTransform", "anchorMin": [0, 0.5], "anchorMax": [0, 0.5], "pivot": [0, 0.5], "sizeDelta": [3000, 300] } ] } ] }
+            """))).Step();
+        var strip = host.Rect("Strip");
+        var start = host.Rect("View").ScreenCenter;
+
+        // Pulled to the right, past the view's left edge.
+        host.Press(start);
+        for (var i = 1; i <= 10; i++)
+        {
+            host.Input.MoveTo(start + new Vector2(20f * i, 0f));
+            host.Step();
+        }
+
+        Assert.Equal(movement == "Clamped" ? 0f : 200f, strip.anchoredPosition.X, 1);
+        host.ReleasePointer();
+        host.StepSeconds(1f);
+        Assert.Equal(0f, strip.anchoredPosition.X, 0);
     }
 
     [Fact]

@@ -16,4 +16,29 @@ public class FadeInTests
         Assert.Equal(alpha, fade.alpha, 0.04f);
         Assert.Equal(running, fade.Enabled);
     }
+
+    [Fact]
+    public void TheFadeSetsTheGroupOpacityOfAnInterfaceBlockOrTheDrawingsOfASign()
+    {
+        var host = DeviceHost.Load("""
+            { "objects": [
+              { "name": "Panel", "components": [ { "component": "CanvasGroup" }, { "component": "showIN" } ] },
+              { "name": "Sign", "components": [ { "component": "SpriteRenderer", "color": "#FFFFFF80" }, { "component": "showIN" } ],
+                "children": [ { "name": "Text", "components": [ { "component": "WorldText", "text": "hi" } ] } ] }
+            ] }
+            """).RunUntil(1);
+        var panel = host.Component<Flingo.Engine.CanvasGroup>("Panel");
+        var sprite = host.Component<Flingo.Engine.SpriteRenderer>("Sign");
+        var text = host.Get("Sign").Find("Text")!.GetComponent<Flingo.Engine.WorldText>()!;
+        Assert.Equal((0f, 0f, 0f), (panel.alpha, sprite.Alpha, text.Alpha));
+
+        host.RunUntil(2.5);
+        Assert.Equal(0.5f, panel.alpha, 0.04f);
+        Assert.Equal(0.5f * 128 / 255f, sprite.Alpha, 0.03f);
+        Assert.Equal(0.5f, text.Alpha, 0.04f);
+
+        host.RunUntil(3.5);
+        Assert.Equal((1f, 1f), (panel.alpha, text.Alpha));
+        Assert.Equal(128 / 255f, sprite.Alpha, 0.01f);
+    }
 }

@@ -73,6 +73,33 @@ public class TimerTests
         Assert.Equal("stop@1 start@2 stop@3", Timeline(host.Probe("Device")));
     }
 
+    [Fact]
+    public void ADeviceAndItsTimerOnOneObjectAreWiredEachByItsClass()
+    {
+        // A relay pauses the timer (the rhythm), another stops the device itself: both are devices
+        // on one object, so the scene names each one.
+        var host = DeviceHost.Load("""
+            { "objects": [
+              { "name": "Device", "components": [ { "component": "ProbeDevice" }, { "component": "DeviceTimer", "timeOn": 1, "timeOff": 1 } ] },
+              { "name": "Pause", "components": [ { "component": "DeviceBehaviourToggle", "targets": ["@Device#DeviceTimer"] } ] },
+              { "name": "Halt", "components": [ { "component": "DeviceBehaviourToggle", "targets": ["@Device#ProbeDevice"] } ] }
+            ] }
+            """).RunUntil(0.5);
+        host.Component<DeviceBehaviourToggle>("Pause").StopBehaviour();
+        host.Component<DeviceBehaviourToggle>("Halt").StopBehaviour();
+        host.RunUntil(3.05);
+
+        Assert.Equal("stop@0.5", Timeline(host.Probe("Device")));
+
+        var e = Assert.Throws<Flingo.Engine.SceneFileException>(() => DeviceHost.Load("""
+            { "objects": [
+              { "name": "Device", "components": [ { "component": "ProbeDevice" }, { "component": "DeviceTimer" } ] },
+              { "name": "Pause", "components": [ { "component": "DeviceBehaviourToggle", "targets": ["@Device"] } ] }
+            ] }
+            """));
+        Assert.Contains("field 'targets[0]': \"@Device\" is ambiguous: the object has several DeviceBehaviour components; name one: \"@Device#ProbeDevice\", \"@Device#DeviceTimer\"", e.Message);
+    }
+
     [Theory]
     [InlineData("""  "timeOn": 1, "timeOff": 2, "startDelay": 0.5  """, 5, "start@0.5 stop@1.5 start@3.5 stop@4.5")]
     [InlineData("""  "timeOn": 1, "timeOff": 2, "startDelay": 0.5, "isLooping": false  """, 6, "start@0.5 stop@1.5")]

@@ -15,7 +15,12 @@ namespace Flingo.Tests.Showcase;
 /// </summary>
 public class ShowcaseSceneTests : GameTest
 {
-    public static TheoryData<string> Scenes() => new() { "devices", "devices-forces", "devices-hazards", "devices-switches", "devices-motion" };
+    /// <summary>Every showcase scene with the number of signs it has at least (the relays room has four cells).</summary>
+    public static TheoryData<string, int> Scenes() => new()
+    {
+        { "devices", 8 }, { "devices-forces", 8 }, { "devices-hazards", 8 }, { "devices-switches", 8 }, { "devices-motion", 8 },
+        { "devices-turns", 8 }, { "devices-relays", 4 },
+    };
 
     /// <summary>Each room as its own scene and inside the gallery, with the prefix of its objects' names there.</summary>
     public static TheoryData<string, string> Rooms(string room) => new() { { "devices-" + room, "" }, { "devices", room[..1].ToUpperInvariant() } };
@@ -28,9 +33,13 @@ public class ShowcaseSceneTests : GameTest
 
     public static TheoryData<string, string> Forces() => Rooms("forces");
 
+    public static TheoryData<string, string> Turns() => Rooms("turns");
+
+    public static TheoryData<string, string> Relays() => Rooms("relays");
+
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void EveryShowcaseSceneRunsForSecondsWithTheCharacterAliveAndTheLevelInPlay(string scene)
+    public void EveryShowcaseSceneRunsForSecondsWithTheCharacterAliveAndTheLevelInPlay(string scene, int minimumSigns)
     {
         var host = Open(scene);
 
@@ -49,7 +58,7 @@ public class ShowcaseSceneTests : GameTest
             }
         }
 
-        Assert.True(signs.Count >= 8, $"{scene} has {signs.Count} signs");
+        Assert.True(signs.Count >= minimumSigns, $"{scene} has {signs.Count} signs");
     }
 
     [Fact]
@@ -262,6 +271,102 @@ public class ShowcaseSceneTests : GameTest
         host.TapWorld(character.Position2D + new Vector2(1f, 2f));
         host.StepSeconds(0.2f);
         Assert.True(host.Runtime.Physics.Gravity.Y > 0f, $"gravity {host.Runtime.Physics.Gravity}, character at {character.Position2D}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void InTheTurnsRoomEverySpinnerWheelAndBlockMovesItsOwnWay(string scene, string p)
+    {
+        var host = Open(scene);
+        string[] names = [p + "ReversingSpinner", p + "SweepingArm", p + "KickWheel", p + "RockingWheel", p + "Turnstile", p + "NearbySpinner"];
+        var angles = names.ToDictionary(n => n, _ => new List<float>());
+        var block = host.Get(p + "DriftingBlock");
+        var blockX = new List<float>();
+        var button = host.Get(p + "PulseButton").Transform;
+        var lane = host.Get(p + "DriftLaneTop").Position2D.X;
+
+        // The room's character starts beside the spinner that needs it; in the gallery it is brought there.
+        Place(host.Get("Player"), host.Get(p + "NearbySpinner").Position2D + new Vector2(-1.1f, -1.5f));
+        var largest = 0f;
+        for (var i = 0; i < 300; i++)
+        {
+            host.Step();
+            foreach (var n in names)
+            {
+                angles[n].Add(host.Get(n).Transform.Angle);
+            }
+
+            blockX.Add(block.Position2D.X);
+            largest = MathF.Max(largest, button.LocalScale.X);
+        }
+
+        // Turning both ways (a spin that reverses, a sweep and its way back, a rocking wheel) or one way only.
+        foreach (var n in new[] { p + "ReversingSpinner", p + "SweepingArm", p + "RockingWheel" })
+        {
+            Assert.True(Swept(angles[n]) is { Up: > 10f, Down: > 10f }, $"{n} turns {Swept(angles[n])}");
+        }
+
+        Assert.True(Swept(angles[p + "KickWheel"]) is { Up: > 20f } or { Down: > 20f }, $"the kicked wheel turns {Swept(angles[p + "KickWheel"])}");
+        // The blocker stops a backward spin at the next physics step, so a backward kick moves it one step's worth at most.
+        Assert.True(Swept(angles[p + "Turnstile"]) is { Down: > 20f } t && t.Up < t.Down / 10f, $"the turnstile turns {Swept(angles[p + "Turnstile"])}");
+        Assert.True(Swept(angles[p + "NearbySpinner"]).Down > 90f, "the character stands near the spinner, so it turns");
+
+        // The block drifts right along its lane and is wrapped back to the lane's start.
+        Assert.InRange(blockX.Min() - lane, -2f, -1.2f);
+        Assert.InRange(blockX.Max() - lane, 1.2f, 2.5f);
+        Assert.Contains(blockX.Zip(blockX.Skip(1)), step => step.Second < step.First - 2f);
+        Assert.True(largest > 1.3f, $"the pulse button grows to {largest}");
+        Assert.Equal(1f, button.LocalScale.X, 2);
+
+        // Far from the character the spinner stands still.
+        Place(host.Get("Player"), new Vector2(-6f, -2f));
+        host.StepSeconds(0.5f);
+        var still = host.Get(p + "NearbySpinner").Transform.Angle;
+        host.StepSeconds(1f);
+        Assert.Equal(still, host.Get(p + "NearbySpinner").Transform.Angle, 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Relays))]
+    public void InTheRelaysRoomAThrowPopsTheLampOneTimerDrivesTwoBarsTheSignFadesInAndTheBadgeLights(string scene, string p)
+    {
+        var host = Open(scene);
+        var lamp = host.Get(p + "MovementTrigger").Transform;
+        var bars = new[] { host.Get(p + "RelayBarA").Transform, host.Get(p + "RelayBarB").Transform };
+        var text = host.Get(p + "FadeInSign").Find("Text")!.GetComponent<WorldText>()!;
+        Assert.Equal(0f, text.Alpha);
+
+        host.StepSeconds(1f);
+        Assert.All(bars, bar => Assert.NotEqual(0f, bar.Angle, 1));
+        host.StepSeconds(1.3f);
+        var resting = bars.Select(b => b.Angle).ToArray();
+        host.StepSeconds(0.5f);
+        Assert.Equal(resting, bars.Select(b => b.Angle).ToArray());
+
+        PlayerController.Instance!.Move();
+        host.Step();
+        Assert.True(lamp.LocalScale.X > 1.3f, $"the lamp is {lamp.LocalScale.X} after a throw");
+        host.StepSeconds(1f);
+        Assert.Equal(1f, lamp.LocalScale.X, 2);
+        Assert.Equal(1f, text.Alpha, 2);
+
+        Assert.False(host.Get(p + "InnocentBadge").Find("Halo")!.ActiveSelf);
+        Visit(host, p + "InnocentBadge");
+        Assert.True(host.Get(p + "InnocentBadge").Find("Halo")!.ActiveSelf);
+        Assert.True(Flingo.Services.AchievementsManager.IsAchievementUnlocked(Flingo.Services.AchievementId.innocent));
+    }
+
+    /// <summary>How far a list of angles went up and down in all, in degrees.</summary>
+    private static (float Up, float Down) Swept(List<float> angles)
+    {
+        var (up, down) = (0f, 0f);
+        for (var i = 1; i < angles.Count; i++)
+        {
+            var step = ((angles[i] - angles[i - 1] + 540f) % 360f) - 180f;
+            (up, down) = step > 0 ? (up + step, down) : (up, down - step);
+        }
+
+        return (up, down);
     }
 
     private HeadlessHost Open(string scene)
