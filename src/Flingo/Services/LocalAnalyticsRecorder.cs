@@ -164,24 +164,28 @@ public sealed class LocalAnalyticsRecorder : IAnalyticsService
         {
             // The folder is the data folder the game made at start; a write never brings back one that was removed.
             var path = FilePath;
-            var bytes = 0L;
-            foreach (var line in batch)
+            var length = File.Exists(path) ? new FileInfo(path).Length : 0L;
+            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            try
             {
-                bytes += line.Length;
-            }
-
-            var existing = File.Exists(path) ? new FileInfo(path).Length : 0L;
-            if (existing > 0 && existing + bytes > MaximumFileBytes)
-            {
-                File.Move(path, Path.Combine(_folder, PreviousFileName), overwrite: true);
-            }
-
-            using (var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
-            {
+                // Line by line, so even a batch larger than the bound leaves no file above it.
                 foreach (var line in batch)
                 {
+                    if (length > 0 && length + line.Length > MaximumFileBytes)
+                    {
+                        file.Dispose();
+                        File.Move(path, Path.Combine(_folder, PreviousFileName), overwrite: true);
+                        file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                        length = 0;
+                    }
+
                     file.Write(line);
+                    length += line.Length;
                 }
+            }
+            finally
+            {
+                file.Dispose();
             }
 
             _failureTold = false;
