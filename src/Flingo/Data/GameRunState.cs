@@ -71,6 +71,7 @@ public static class GameRunState
         AnalyticsManager.ResetStatics();
         NotificationsManager.ResetStatics();
         UseHelpButtonNotification.ResetStatics();
+        FirstCharacterNotification.ResetStatics();
         AtmosphereMusicController.ResetStatics();
         ShortNotesMusicController.ResetStatics();
         SoundManager.ResetStatics();
