@@ -136,6 +136,19 @@ public sealed class SmokeTests : IDisposable
         Assert.True(File.Exists(shot));
     }
 
+    [Fact]
+    public void The_linux_sound_library_prints_no_lines_of_its_own_when_it_finds_no_card()
+    {
+        var shot = Path.Combine(_folder.FullName, "alsa.png");
+
+        // Through ALSA, which on a machine without a card prints about ten lines of its own while probing.
+        var run = GameProcess.Run(["--scene", "smoke", "--data-dir", _folder.FullName, "--screenshot", shot, "--frames", "3"], audioDrivers: "alsa");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.DoesNotContain("ALSA lib", run.Output + run.Errors, StringComparison.Ordinal);
+        Assert.True(run.Errors.Trim().Length == 0, run.Errors);
+    }
+
     [Theory]
     [InlineData("unknown option --bogus", "--bogus")]
     [InlineData("--frames: \"0\"", "--frames", "0")]

@@ -1,3 +1,4 @@
+using Flingo.Tools.Audio;
 using Flingo.Tools.Levels;
 using Flingo.Tools.Playing;
 using Flingo.Tools.Rendering;
@@ -17,7 +18,10 @@ internal static class Program
         SaveCommands.Write,
         PlayCommand.Play,
         LevelsCommand.Check,
+        SolveCommand.Solve,
+        ReportCommand.Report,
         RenderCommand.Render,
+        AudioRenderCommand.Render,
     ];
 
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);

@@ -13,6 +13,7 @@ public sealed class AudioOutput : IDisposable
     private readonly Dictionary<AudioSource, SoundEffectInstance> _playing = [];
     private readonly List<AudioCommand> _commands = [];
     private readonly List<AudioSource> _finished = [];
+    private readonly List<SoundEffectInstance> _releasing = [];
     private bool _limitLogged;
 
     private AudioOutput(bool available) => Available = available;
@@ -23,15 +24,17 @@ public sealed class AudioOutput : IDisposable
     /// <summary>Opens the sound device, or a silent output when there is none.</summary>
     public static AudioOutput Open()
     {
+        AlsaMessages.Silence();
         try
         {
             // The first sound object opens the device; a machine without one says so here.
             using var probe = new DynamicSoundEffectInstance(44100, AudioChannels.Mono);
             return new AudioOutput(true);
         }
-        catch (NoAudioHardwareException e)
+        catch (NoAudioHardwareException)
         {
-            Log.Write($"No sound device, the game runs without sound: {e.Message}");
+            // The library's own message only points at console lines that are not printed.
+            Log.Write("No sound device: the game runs without sound.");
             return new AudioOutput(false);
         }
     }
@@ -73,6 +76,12 @@ public sealed class AudioOutput : IDisposable
         }
 
         _playing.Clear();
+        foreach (var instance in _releasing)
+        {
+            instance.Dispose();
+        }
+
+        _releasing.Clear();
         foreach (var effect in _effects.Values)
         {
             effect.Dispose();
@@ -129,10 +138,10 @@ public sealed class AudioOutput : IDisposable
         switch (command.Kind)
         {
             case AudioCommandKind.Stop:
-                StopSource(command.Source);
+                Release(command.Source);
                 break;
             case AudioCommandKind.Play when command.Clip is not null:
-                StopSource(command.Source);
+                Release(command.Source);
                 var instance = EffectOf(command.Clip).CreateInstance();
                 instance.IsLooped = command.Source.loop;
                 instance.Volume = Math.Clamp(command.Source.volume, 0f, 1f);
@@ -163,6 +172,23 @@ public sealed class AudioOutput : IDisposable
     /// <summary>Applies the sources' current volume and pitch; forgets sounds that ended or sources that went away.</summary>
     private void Follow()
     {
+        // A stopped sound dies away over a few frames instead of being cut, which would click.
+        for (var i = _releasing.Count - 1; i >= 0; i--)
+        {
+            var fading = _releasing[i];
+            var volume = fading.Volume - ReleaseStep;
+            if (volume <= 0f || fading.State == SoundState.Stopped)
+            {
+                fading.Stop();
+                fading.Dispose();
+                _releasing.RemoveAt(i);
+            }
+            else
+            {
+                fading.Volume = volume;
+            }
+        }
+
         foreach (var (source, instance) in _playing)
         {
             if (instance.State == SoundState.Stopped || source.IsDestroyed || !source.IsActiveAndEnabled)
@@ -190,6 +216,18 @@ public sealed class AudioOutput : IDisposable
         {
             _limitLogged = true;
             Log.Write("Too many sounds at once: some are left out.");
+        }
+    }
+
+    /// <summary>How much of full volume a stopped sound loses each frame (gone within four frames).</summary>
+    private const float ReleaseStep = 0.3f;
+
+    /// <summary>Stops a source's sound without a click: it is let go and fades out over the next frames.</summary>
+    private void Release(AudioSource source)
+    {
+        if (_playing.Remove(source, out var instance))
+        {
+            _releasing.Add(instance);
         }
     }
 

@@ -31,7 +31,8 @@ public sealed class AudioLog
 {
     public const int Capacity = 10_000;
 
-    private readonly List<AudioLogEntry> _entries = [];
+    // Room for the sounds of a long stretch of play from the start, so the log does not grow in the middle of a level.
+    private readonly List<AudioLogEntry> _entries = new(1024);
 
     public IReadOnlyList<AudioLogEntry> Entries => _entries;
 

@@ -90,6 +90,39 @@ public static class WavFile
         throw Damaged(name, haveFormat ? "there is no sound data" : "there is no format chunk");
     }
 
+    /// <summary>
+    /// Writes a clip as 16-bit PCM (what every player reads), each sample rounded to the nearest step and
+    /// clamped to the range; the same clip always gives the same bytes.
+    /// </summary>
+    public static void Write(AudioClip clip, Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ArgumentNullException.ThrowIfNull(stream);
+        var dataBytes = clip.Samples.Length * 2;
+        var header = new byte[44];
+        "RIFF"u8.CopyTo(header);
+        BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(4), (uint)(36 + dataBytes));
+        "WAVEfmt "u8.CopyTo(header.AsSpan(8));
+        BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(16), 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(20), FormatPcm);
+        BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(22), (ushort)clip.Channels);
+        BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(24), (uint)clip.SampleRate);
+        BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(28), (uint)(clip.SampleRate * clip.Channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(32), (ushort)(clip.Channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(34), 16);
+        "data"u8.CopyTo(header.AsSpan(36));
+        BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(40), (uint)dataBytes);
+        stream.Write(header);
+        var data = new byte[dataBytes];
+        for (var i = 0; i < clip.Samples.Length; i++)
+        {
+            var v = Math.Clamp(MathF.Round(clip.Samples[i] * 32767f), -32768f, 32767f);
+            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(i * 2), (short)v);
+        }
+
+        stream.Write(data);
+    }
+
     /// <summary>Reads a WAV file from disk.</summary>
     public static AudioClip Load(string name, string path) => Read(name, File.ReadAllBytes(path));
 

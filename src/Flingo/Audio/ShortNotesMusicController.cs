@@ -1,38 +1,104 @@
 using Flingo.Engine;
+using Flingo.Level;
 
 namespace Flingo.Audio;
 
 /// <summary>
-/// The short notes: bounces, death, completion. Still to come: the clips and playing them; until then it
-/// counts the notes asked for.
+/// The short notes: one at every bounce, chosen among the current category's notes so that it fits the
+/// music and never the same twice in a row, and the death and win notes. Notes play over whatever sounds.
 /// </summary>
 public sealed class ShortNotesMusicController : Behaviour
 {
+    /// <summary>The source the notes play on (made on this object when the scene sets none).</summary>
+    public AudioSource? audioSource;
+
+    public string dieSound = GameSounds.DieNote;
+    public string winSound = GameSounds.WinNote;
+
+    private static readonly List<AudioClip> Notes = [];
+
+    private int _lastSoundPlayedIndex;
+    private AudioClip? _dieClip;
+    private AudioClip? _winClip;
+    private Random _random = new(7);
+
     /// <summary>The notes controller of the run.</summary>
     public static ShortNotesMusicController? Instance { get; private set; }
 
-    /// <summary>Bounce notes asked for.</summary>
-    public int CollisionSoundsRequested { get; private set; }
+    /// <summary>The current bounce notes (the level music's category's).</summary>
+    public static IReadOnlyList<AudioClip> CollisionSounds => Notes;
 
-    /// <summary>Death notes asked for.</summary>
-    public int DieSoundsRequested { get; private set; }
+    /// <summary>The index of the bounce note played last.</summary>
+    public int LastSoundPlayedIndex => _lastSoundPlayedIndex;
 
-    /// <summary>Win notes asked for.</summary>
-    public int WinSoundsRequested { get; private set; }
+    /// <summary>A bounce note: a random one of the current notes, never the one played last.</summary>
+    public void PlayCollisionSound()
+    {
+        if (Notes.Count == 0 && SceneObject.Runtime is { } runtime)
+        {
+            // No level music chose notes yet: those of the music the game starts with.
+            SetCollisionSounds(runtime.Audio, AtmosphereMusicController.SoundsOf(LevelManager.Category.Exploration));
+        }
 
-    /// <summary>Interface clicks asked for.</summary>
-    public int UiSoundsRequested { get; private set; }
+        var count = Notes.Count;
+        if (count == 0)
+        {
+            return;
+        }
 
-    public void PlayCollisionSound() => CollisionSoundsRequested++;
+        // A single note cannot differ from itself: it plays every time.
+        var index = 0;
+        if (count > 1)
+        {
+            do
+            {
+                index = _random.Next(count);
+            }
+            while (index == _lastSoundPlayedIndex);
+        }
 
-    public void PlayDieSound() => DieSoundsRequested++;
+        _lastSoundPlayedIndex = index;
+        Play(Notes[index]);
+    }
 
-    public void PlayWinSound() => WinSoundsRequested++;
+    public void PlayDieSound() => Play(_dieClip ??= GameSounds.Load(Runtime.Audio, dieSound));
 
-    /// <summary>The click of an interface button.</summary>
-    public void PlayUiSound() => UiSoundsRequested++;
+    public void PlayWinSound() => Play(_winClip ??= GameSounds.Load(Runtime.Audio, winSound));
 
-    protected override void Awake() => Instance = this;
+    /// <summary>Plays a clip once over whatever sounds, if the sound is on.</summary>
+    public void Play(AudioClip? clip)
+    {
+        if (clip is null || !SoundManager.IsSoundEnabled || audioSource is null)
+        {
+            return;
+        }
+
+        audioSource.PlayOneShot(clip);
+    }
+
+    /// <summary>The click of an interface button: the game's buttons are silent.</summary>
+    public void PlayUiSound()
+    {
+    }
+
+    /// <summary>Makes the notes after the first entry of a category's list (its music) the bounce notes.</summary>
+    internal static void SetCollisionSounds(AudioWorld world, List<string> sounds)
+    {
+        Notes.Clear();
+        for (var i = 1; i < sounds.Count; i++)
+        {
+            if (GameSounds.Load(world, sounds[i]) is { } note)
+            {
+                Notes.Add(note);
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        audioSource ??= SceneObject.AddComponent<AudioSource>();
+    }
 
     protected override void OnDestroy()
     {
@@ -42,5 +108,9 @@ public sealed class ShortNotesMusicController : Behaviour
         }
     }
 
-    internal static void ResetStatics() => Instance = null;
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        Notes.Clear();
+    }
 }

@@ -42,7 +42,11 @@ public sealed class HttpRemoteSettingsService : IRemoteSettingsService
     {
         var address = _address;
         var environment = EnvironmentId;
-        _fetch = Task.Run(() => Fetch(address, environment));
+
+        // Without an address there is nothing to wait for: the defaults are known at once.
+        _fetch = string.IsNullOrWhiteSpace(address)
+            ? Task.FromResult((RemoteSettingsOrigin.Default, new Dictionary<string, JsonElement>(StringComparer.Ordinal)))
+            : Task.Run(() => Fetch(address, environment));
     }
 
     public void Deliver()
@@ -66,11 +70,6 @@ public sealed class HttpRemoteSettingsService : IRemoteSettingsService
 
     private async Task<(RemoteSettingsOrigin, Dictionary<string, JsonElement>)> Fetch(string address, string environment)
     {
-        if (string.IsNullOrWhiteSpace(address))
-        {
-            return (RemoteSettingsOrigin.Default, new Dictionary<string, JsonElement>(StringComparer.Ordinal));
-        }
-
         try
         {
             using var client = new HttpClient { Timeout = TimeOut, MaxResponseContentBufferSize = MaximumAnswerBytes };

@@ -30,6 +30,9 @@ public class RunStateTests : GameTest
         ["Flingo.UI.UiInGame+ShownTexts.Numbers"] = "a table of formatted numbers, the same in every run",
         ["Flingo.UI.UiInGame+ShownTexts.Percents"] = "a table of formatted percentages, the same in every run",
         ["Flingo.Services.AchievementsManager.Achievements"] = "a cache of objects that hold only their achievement's keys and read the save for the rest",
+        ["Flingo.Audio.GameSounds.Made"] = "a cache of the game's sounds, made the same in every run",
+        ["Flingo.Audio.GameSounds.Styles"] = "the table of the game's music",
+        ["Flingo.Audio.GameSounds.<Names>k__BackingField"] = "the list of the game's sound names",
         ["Flingo.Engine.GlobalColors.<Version>k__BackingField"] = "a change counter: it only goes up, so nothing that read an old colour keeps it",
     };
 

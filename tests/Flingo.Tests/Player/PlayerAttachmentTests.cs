@@ -42,7 +42,6 @@ public class PlayerAttachmentTests : GameTest
     {
         var host = OpenLevel(1, LevelScenes.Normal());
         var player = PlayerController.Instance!;
-        var notes = ShortNotesMusicController.Instance!;
 
         for (var i = 0; i < 49; i++)
         {
@@ -54,13 +53,13 @@ public class PlayerAttachmentTests : GameTest
             host.Step(9);
         }
 
-        Assert.Equal(49, notes.CollisionSoundsRequested);
+        Assert.Equal(49, host.BounceNotes());
         Assert.False(AchievementsManager.IsAchievementUnlocked(AchievementId.musician));
-        Assert.Equal(1f, SoundManager.Instance!.LastSoundMagnitude);
+        Assert.Equal(1f, SoundManager.Instance!.Magnitude);
 
         player.PlayCollisionAnimation(Vector2.Zero, 4f);
 
-        Assert.Equal(50, notes.CollisionSoundsRequested);
+        Assert.Equal(50, host.BounceNotes());
         Assert.True(AchievementsManager.IsAchievementUnlocked(AchievementId.musician));
         Assert.False(DataManager.saveRequired);
     }
@@ -68,12 +67,14 @@ public class PlayerAttachmentTests : GameTest
     [Fact]
     public void TheDeathPlaysTheDeathNoteWithABigRingAtTheCharacter()
     {
-        OpenLevel(1, LevelScenes.Normal());
+        var host = OpenLevel(1, LevelScenes.Normal());
 
         PlayerController.Instance!.Kill();
 
-        Assert.Equal(1, ShortNotesMusicController.Instance!.DieSoundsRequested);
-        Assert.Equal(20f, SoundManager.Instance!.LastSoundMagnitude);
+        Assert.Equal(1, host.Plays(GameSounds.DieNote));
+
+        // The death's 20 makes the biggest ring, held to 8.
+        Assert.Equal(8f, SoundManager.Instance!.Magnitude);
     }
 
     private static void MoveTo(Engine.HeadlessHost host, PlayerController player, float x)

@@ -89,7 +89,7 @@ public class PlayerPhysicsTests : GameTest
         host.StepSeconds(1.5f);
 
         Assert.True(player.Collisions >= 1);
-        Assert.True(Audio.ShortNotesMusicController.Instance!.CollisionSoundsRequested >= 1);
+        Assert.True(host.BounceNotes() >= 1);
         Assert.False(player.IsDead);
         Assert.True(player.Transform.Position.Y > -0.1f);
     }

@@ -12,15 +12,22 @@ public sealed class LevelsCheckTests : IDisposable
     private string Content => Path.Combine(_folder, "content");
 
     [Fact]
-    public void Every_shipped_level_is_completed_by_its_stored_solution()
+    public void Every_shipped_level_is_completed_with_3_stars_by_its_stored_solution_also_with_nudged_touches()
     {
         var (code, output, errors) = Run("levels", "check");
 
         Assert.Equal((0, ""), (code, errors));
         var lines = Lines(output);
-        foreach (var level in new[] { "lv1", "lv2", "lv3", "slv1" })
+        // Every level scene of the game, so a level added without a proven solution fails here.
+        var levels = Directory.GetFiles(Path.Combine(Flingo.Tests.Support.GameTest.RepositoryContent, "scenes"), "*.json")
+            .Select(Path.GetFileNameWithoutExtension)
+            .Where(n => System.Text.RegularExpressions.Regex.IsMatch(n!, "^s?lv[0-9]+$"))
+            .ToList();
+        Assert.Contains("lv1", levels);
+        Assert.Contains("slv1", levels);
+        foreach (var level in levels)
         {
-            Assert.Matches($"^{level}: completed, [1-3] stars?, [0-9]+ movements?, [0-9]+ s$", Assert.Single(lines, l => l.StartsWith(level + ":", StringComparison.Ordinal)));
+            Assert.Matches($"^{level}: completed, 3 stars, [0-9]+ movements?, [0-9]+ s, robust \\([0-9]+ nudges\\)$", Assert.Single(lines, l => l.StartsWith(level + ":", StringComparison.Ordinal)));
         }
 
         Assert.Matches("^levels: [0-9]+ passed, 0 failed$", lines[^1]);
@@ -33,7 +40,7 @@ public sealed class LevelsCheckTests : IDisposable
         var (code, output, _) = Run("levels", "check", "lv3", "lv1");
 
         Assert.Equal(0, code);
-        Assert.Equal(["lv3: completed, 3 stars, 1 movement, 0 s", "lv1: completed, 3 stars, 1 movement, 2 s", "levels: 2 passed, 0 failed"], Lines(output));
+        Assert.Equal(["lv3: completed, 3 stars, 1 movement, 0 s, robust (8 nudges)", "lv1: completed, 3 stars, 1 movement, 2 s, robust (8 nudges)", "levels: 2 passed, 0 failed"], Lines(output));
     }
 
     public static TheoryData<string, string> BadSolutions => new()

@@ -23,7 +23,8 @@ public sealed class MenuButtonTests : MenuTest
         // Up by a tenth and back at 1 unit a second: about 0.2 seconds, then the lock is free again.
         Assert.False(UiMenuController.IsUiLocked);
         Assert.Equal(1f, button.Transform.LocalScale.X);
-        Assert.Equal(1, ShortNotesMusicController.Instance!.UiSoundsRequested);
+        // The click is silent: the game's buttons make no sound of their own.
+        Assert.DoesNotContain(host.Runtime.Audio.Log.Entries, e => e.Kind == Flingo.Engine.AudioCommandKind.PlayOneShot);
     }
 
     [Fact]

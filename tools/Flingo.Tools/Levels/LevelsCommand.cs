@@ -16,16 +16,20 @@ internal static class LevelsCommand
 
     public static readonly ToolCommand Check = new(
         "levels check",
-        "[NAME ...]",
+        "[NAME ...] [--quick]",
         "Replays each level's stored solution and prints one line per level, then the totals.\n"
         + "The solution of level NAME is content/solutions/NAME.txt (the touches of a \"play\" replay); it is replayed\n"
-        + "on a new game and passes when it completes the level without a death. The last line is\n"
-        + "\"levels: N passed, M failed\". No NAME: every level that has a solution.\n"
+        + "on a new game and passes when it completes the level without a death and with 3 stars, and when it still\n"
+        + "completes the level with any one of its touches moved 0.2 units in any of 8 directions (no level needs a\n"
+        + "pixel-exact touch). The last line is \"levels: N passed, M failed\". No NAME: every level that has a solution.\n"
+        + "--quick  skip the nudged replays\n"
         + "Exit code 1 when a level fails or there is nothing to check.",
         Run);
 
     private static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        var quick = args.Contains("--quick");
+        args = [.. args.Where(a => a != "--quick")];
         foreach (var arg in args)
         {
             if (arg.StartsWith('-'))
@@ -50,7 +54,7 @@ internal static class LevelsCommand
         var passed = 0;
         foreach (var name in names)
         {
-            var (ok, line) = CheckLevel(content, name);
+            var (ok, line) = CheckLevel(content, name, nudged: !quick);
             output.WriteLine($"{name}: {line}");
             passed += ok ? 1 : 0;
         }
@@ -85,7 +89,14 @@ internal static class LevelsCommand
         return names;
     }
 
-    private static (bool Passed, string Line) CheckLevel(ContentFolder content, string name)
+    /// <summary>The stored solution of a level; a missing or unreadable one throws.</summary>
+    public static IReadOnlyList<ScriptedTouch> ReadSolution(ContentFolder content, string name)
+    {
+        var solution = SolutionPath(content, name);
+        return ScriptedTouch.ParseReplay(File.ReadAllText(solution), content.Display(solution));
+    }
+
+    private static (bool Passed, string Line) CheckLevel(ContentFolder content, string name, bool nudged)
     {
         var solution = SolutionPath(content, name);
         IReadOnlyList<ScriptedTouch> touches;
@@ -116,7 +127,23 @@ internal static class LevelsCommand
         var movements = Count(result.Movements, "movement");
         if (result.IsCompleted)
         {
-            return (true, $"completed, {Count(result.Stars, "star")}, {movements}, {result.Seconds.ToString(CultureInfo.InvariantCulture)} s");
+            var line = $"completed, {Count(result.Stars, "star")}, {movements}, {result.Seconds.ToString(CultureInfo.InvariantCulture)} s";
+            if (result.Stars < 3)
+            {
+                return (false, $"FAILED ({line}: a solution earns 3 stars)");
+            }
+
+            if (!nudged)
+            {
+                return (true, line);
+            }
+
+            if (Nudges.FirstFailure(content, name, touches) is { } failure)
+            {
+                return (false, $"FAILED ({line}, but with {failure.Nudge} {Ending(failure.Result)})");
+            }
+
+            return (true, line + $", robust ({Count(touches.Count * Nudges.DirectionNames.Length, "nudge")})");
         }
 
         return (false, result.IsKilled
@@ -125,6 +152,9 @@ internal static class LevelsCommand
                 ? "FAILED (the scene holds no level)"
                 : $"FAILED (not completed after {movements} and {Seconds(result.Time)} s)");
     }
+
+    private static string Ending(RunResult result) =>
+        result.IsKilled ? $"it is killed after {Count(result.Movements, "movement")}" : $"it is not completed after {Count(result.Movements, "movement")}";
 
     private static string Count(int n, string what) => $"{n.ToString(CultureInfo.InvariantCulture)} {what}{(n == 1 ? "" : "s")}";
 

@@ -9,6 +9,12 @@ namespace Flingo.Tools.Playing;
 /// <summary>A run that cannot go on for a reason of its scene (not of its file): there is no camera to aim a touch through.</summary>
 internal sealed class RunFailedException(string message) : Exception(message);
 
+/// <summary>
+/// The character at the end of one frame of a run, as a watcher of the run sees it: the frame, the game time, its
+/// position and velocity (null when there is no living character), and whether the level is still played.
+/// </summary>
+internal readonly record struct FrameView(long Frame, double Time, Vector2? Position, Vector2? Velocity, bool IsPlaying, int TouchesMade);
+
 /// <summary>How a headless run ended.</summary>
 internal sealed record RunResult(
     string Scene,
@@ -73,6 +79,7 @@ internal sealed class LevelRun
     private readonly HeadlessHost _host;
     private readonly IReadOnlyList<ScriptedTouch> _touches;
     private readonly Action<string> _report;
+    private readonly Func<FrameView, bool>? _watch;
     private string _scene = "";
     private LevelManager? _level;
     private bool _levelEndReported;
@@ -80,8 +87,9 @@ internal sealed class LevelRun
     private int _deaths;
     private int _attempt;
 
-    private LevelRun(ContentFolder content, IReadOnlyList<ScriptedTouch> touches, Action<string> report)
+    private LevelRun(ContentFolder content, IReadOnlyList<ScriptedTouch> touches, Action<string> report, Func<FrameView, bool>? watch)
     {
+        _watch = watch;
         _host = new HeadlessHost(FrameDuration, content, typeof(PlayerController).Assembly);
 
         // Nothing of a tool's run is drawn: particle effects and trails, which only the drawing shows, stand still.
@@ -98,11 +106,12 @@ internal sealed class LevelRun
     /// Runs <paramref name="scene"/> for <paramref name="seconds"/> game seconds (less if the level is completed,
     /// or killed with <paramref name="stopAtDeath"/>). A scene file that is missing or broken, here or in a
     /// scene loaded later, throws <see cref="SceneFileException"/>; a scene without a camera cannot be touched
-    /// and throws <see cref="RunFailedException"/> at the first touch.
+    /// and throws <see cref="RunFailedException"/> at the first touch. <paramref name="watch"/> sees the end of
+    /// every frame and ends the run by returning true.
     /// </summary>
-    public static RunResult Play(ContentFolder content, string scene, IReadOnlyList<ScriptedTouch> touches, double seconds, bool stopAtDeath, Action<string>? report = null, RunTiming? timing = null)
+    public static RunResult Play(ContentFolder content, string scene, IReadOnlyList<ScriptedTouch> touches, double seconds, bool stopAtDeath, Action<string>? report = null, RunTiming? timing = null, Func<FrameView, bool>? watch = null)
     {
-        var run = new LevelRun(content, touches, report ?? (_ => { }));
+        var run = new LevelRun(content, touches, report ?? (_ => { }), watch);
         run._host.Runtime.SceneLoaded += run.OnSceneLoaded;
         PlayerController.PlayerMoved += run.OnPlayerMoved;
         FiniteLevelManager.OnLevelCompleted += run.OnLevelCompleted;
@@ -156,6 +165,11 @@ internal sealed class LevelRun
             {
                 break;
             }
+
+            if (_watch is not null && _watch(View(next)))
+            {
+                break;
+            }
         }
 
         if (timing is not null)
@@ -165,6 +179,18 @@ internal sealed class LevelRun
         }
 
         return Result(_touches.Count - next);
+    }
+
+    private FrameView View(int touchesMade)
+    {
+        var player = PlayerController.Instance is { IsDestroyed: false, IsDead: false } p && p.SceneObject.ActiveInHierarchy ? p : null;
+        return new FrameView(
+            Frame,
+            GameTime,
+            player?.Transform.Position2D,
+            player?.GetComponent<Rigidbody>()?.Velocity,
+            _level is { IsDestroyed: false, IsPlaying: true },
+            touchesMade);
     }
 
     private double GameTime => _host.Runtime.TimeState.GameTime;

@@ -11,7 +11,7 @@ internal static class PlayCommand
 
     public static readonly ToolCommand Play = new(
         "play",
-        "SCENE [--replay FILE] [--touch T:X,Y ...] [--seconds N] [--data-dir DIR] [--timing]",
+        "SCENE [--replay FILE] [--touch T:X,Y ...] [--seconds N] [--track SECONDS] [--data-dir DIR] [--timing]",
         "Plays a scene headless and prints its game events as JSON lines.\n"
         + "Scene content/scenes/SCENE.json runs with scripted touches; one JSON line per game event, then a summary line.\n"
         + "Events: \"scene\" and \"reload\" (a scene was loaded, again after a death), \"movement\" (its number and the\n"
@@ -21,6 +21,8 @@ internal static class PlayCommand
         + "--touch T:X,Y   tap the world point (X,Y) at game time T seconds; repeat it, in time order\n"
         + "--replay FILE   the touches from FILE, one T:X,Y a line, '#' starts a comment\n"
         + "--seconds N     game seconds to run (default: 30, and 10 after the last touch); a completion ends the run\n"
+        + "--track SECONDS also print a \"track\" line every SECONDS of game time: the character's position x, y and\n"
+        + "                velocity vx, vy (for designing a level: where a throw goes and how fast)\n"
         + "--data-dir DIR  read and store progress in DIR (default: a new game in a temporary folder)\n"
         + "--timing        also say on stderr how long the first load took and how fast the frames ran (game seconds a wall second)\n"
         + "The same arguments always print the same lines. A missing or broken scene gives exit code 1.",
@@ -32,6 +34,7 @@ internal static class PlayCommand
         string? replay = null;
         string? dataDirectory = null;
         double? seconds = null;
+        double? track = null;
         var timing = false;
         var touches = new List<ScriptedTouch>();
         for (var i = 0; i < args.Count; i++)
@@ -64,7 +67,7 @@ internal static class PlayCommand
                 continue;
             }
 
-            if (arg is not ("--touch" or "--replay" or "--seconds" or "--data-dir"))
+            if (arg is not ("--touch" or "--replay" or "--seconds" or "--track" or "--data-dir"))
             {
                 return Play.Refuse(errors, "unknown option " + arg);
             }
@@ -101,6 +104,14 @@ internal static class PlayCommand
 
                     seconds = s;
                     break;
+                case "--track" when track is null:
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var interval) || interval < LevelRun.FrameDuration || interval > MaximumSeconds)
+                    {
+                        return Play.Refuse(errors, $"--track: \"{value}\" is not an interval of seconds from one frame (1/60 s) up to {MaximumSeconds}");
+                    }
+
+                    track = interval;
+                    break;
                 case "--data-dir" when dataDirectory is null:
                     dataDirectory = value;
                     break;
@@ -129,10 +140,34 @@ internal static class PlayCommand
             }
         }
 
-        return PlayScene(scene, touches, seconds ?? LevelRun.DefaultDuration(touches), dataDirectory, timing, output, errors);
+        return PlayScene(scene, touches, seconds ?? LevelRun.DefaultDuration(touches), track, dataDirectory, timing, output, errors);
     }
 
-    private static int PlayScene(string scene, List<ScriptedTouch> touches, double seconds, string? dataDirectory, bool timing, TextWriter output, TextWriter errors)
+    /// <summary>A watcher of the run that prints the character's track line whenever the interval has passed.</summary>
+    private static Func<FrameView, bool> Tracker(double every, TextWriter output)
+    {
+        var next = every;
+        return view =>
+        {
+            if (view.Time + 1e-6 < next)
+            {
+                return false;
+            }
+
+            next += every * Math.Floor(((view.Time + 1e-6 - next) / every) + 1);
+            output.WriteLine(new EventLine("track")
+                .Add("frame", view.Frame)
+                .Add("t", view.Time)
+                .Add("x", view.Position?.X)
+                .Add("y", view.Position?.Y)
+                .Add("vx", view.Velocity?.X)
+                .Add("vy", view.Velocity?.Y)
+                .ToString());
+            return false;
+        };
+    }
+
+    private static int PlayScene(string scene, List<ScriptedTouch> touches, double seconds, double? track, string? dataDirectory, bool timing, TextWriter output, TextWriter errors)
     {
         GameRun run;
         try
@@ -150,7 +185,7 @@ internal static class PlayCommand
             try
             {
                 var clock = timing ? new RunTiming() : null;
-                var result = LevelRun.Play(ToolContent.Folder, scene, touches, seconds, stopAtDeath: false, output.WriteLine, clock);
+                var result = LevelRun.Play(ToolContent.Folder, scene, touches, seconds, stopAtDeath: false, output.WriteLine, clock, track is { } every ? Tracker(every, output) : null);
                 output.WriteLine(result.ToJson());
                 if (clock is not null)
                 {

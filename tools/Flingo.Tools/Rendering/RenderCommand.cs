@@ -138,7 +138,7 @@ internal static class RenderCommand
         return Draw(game, content.Root, scene, Path.GetFullPath(picture), frames ?? DefaultFrames, window, output, errors);
     }
 
-    private static int Draw(GameExecutable game, string content, string scene, string picture, int frames, IEnumerable<string> window, TextWriter output, TextWriter errors)
+    internal static int Draw(GameExecutable game, string content, string scene, string picture, int frames, IEnumerable<string> window, TextWriter output, TextWriter errors)
     {
         var data = Directory.CreateTempSubdirectory("flingo-render-").FullName;
         try

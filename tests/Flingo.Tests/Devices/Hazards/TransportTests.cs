@@ -2,6 +2,7 @@ using System.Numerics;
 using Flingo.Audio;
 using Flingo.Devices;
 using Flingo.Engine;
+using Flingo.Tests.Support;
 using static Flingo.Tests.Devices.Forces.LevelHost;
 
 namespace Flingo.Tests.Devices.Hazards;
@@ -40,7 +41,7 @@ public class TransportTests
         host.Step();
         Assert.Equal(vx, body.Velocity.X, Tolerance);
         Assert.Equal(vy, body.Velocity.Y, Tolerance);
-        Assert.Equal(1, host.Component<ShortNotesMusicController>("Level").CollisionSoundsRequested);
+        Assert.Equal(1, host.BounceNotes());
     }
 
     [Fact]
