@@ -102,12 +102,14 @@ internal sealed class Warmup
             host.Step(30);
             if (LevelManager.Instance is FiniteLevelManager level && scene.StartsWith("lv", StringComparison.Ordinal))
             {
-                // A death reloads the level one second later; a completion stores and opens the next level
-                // one second later.
+                // A death reloads the level one second later; a completion stores and shows the
+                // level-completed screen one second later, whose Enter opens the next level.
                 PlayerController.Instance?.Kill();
                 host.Step(75);
                 (LevelManager.Instance as FiniteLevelManager ?? level).CompleteLevel();
                 host.Step(75);
+                host.Step(120);
+                host.Input.Submit();
                 host.Step(30);
             }
         }

@@ -169,6 +169,11 @@ public sealed class MenuScreenshotTests : IDisposable
     /// <summary>Buttons (objects with a Button and an Image) with their centres and sizes in canvas units; every rectangle here is placed from the middle of its parent, but the top-right corner's.</summary>
     private static IEnumerable<(JsonObject Button, Vector2 Centre, Vector2 Size)> Buttons(JsonObject node, Vector2 parentCentre)
     {
+        if (node["active"] is JsonValue active && !(bool)active)
+        {
+            yield break; // hidden until needed (the survival entry's advertisement button): not drawn
+        }
+
         var centre = parentCentre;
         if (Component(node, "RectTransform") is { } rect)
         {
@@ -300,24 +305,10 @@ public sealed class MenuScreenshotTests : IDisposable
             var content = new DirectoryInfo(Path.Combine(_folder.FullName, "content"));
             if (!content.Exists)
             {
-                Copy(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "content")), content);
+                RepositoryFolders.CopyTree(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "content")), content);
             }
 
             return content;
-        }
-    }
-
-    private static void Copy(DirectoryInfo from, DirectoryInfo to)
-    {
-        to.Create();
-        foreach (var f in from.GetFiles())
-        {
-            f.CopyTo(Path.Combine(to.FullName, f.Name));
-        }
-
-        foreach (var d in from.GetDirectories())
-        {
-            Copy(d, new DirectoryInfo(Path.Combine(to.FullName, d.Name)));
         }
     }
 

@@ -7,6 +7,21 @@ internal static class RepositoryFolders
 
     public static string Content => Path.Combine(Root, "content");
 
+    /// <summary>Copies a folder with everything in it (a test's own copy of the content, say).</summary>
+    public static void CopyTree(DirectoryInfo from, DirectoryInfo to)
+    {
+        to.Create();
+        foreach (var f in from.GetFiles())
+        {
+            f.CopyTo(Path.Combine(to.FullName, f.Name));
+        }
+
+        foreach (var d in from.GetDirectories())
+        {
+            CopyTree(d, new DirectoryInfo(Path.Combine(to.FullName, d.Name)));
+        }
+    }
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -81,6 +81,9 @@ public sealed class ShortNotesMusicController : Behaviour
     {
     }
 
+    /// <summary>A short sound of its own (an element of a screen settling in place), if the sound is on.</summary>
+    public void PlayOneShot(AudioClip clip) => Play(clip);
+
     /// <summary>Makes the notes after the first entry of a category's list (its music) the bounce notes.</summary>
     internal static void SetCollisionSounds(AudioWorld world, List<string> sounds)
     {

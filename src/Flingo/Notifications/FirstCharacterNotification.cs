@@ -1,13 +1,12 @@
-using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Localization;
 
 namespace Flingo.Notifications;
 
 /// <summary>
-/// Offers a second character for free once the player has gone far enough with only the first. Still to
-/// come: the reward manager's character grant that Yes asks for, and the level-completed follow-up that
-/// queues it; until then nothing queues it.
+/// A follow-up of the level-completed screen: a second character offered for free once the player has
+/// gone far enough with only the first. Still to come: its conditions and its answer (they need the
+/// reward manager's character grant); until then it is never due.
 /// </summary>
 public sealed class FirstCharacterNotification : InteractableNotification
 {
@@ -16,13 +15,12 @@ public sealed class FirstCharacterNotification : InteractableNotification
     /// <summary>The first level number at which the offer may come; the remote settings may change it.</summary>
     public static int FirstCharacterLevel { get; set; } = 4;
 
+    /// <summary>Whether the level-completed screen may show it now; never, until the character rewards exist.</summary>
+    public static bool CanBeShown => false;
+
     public override NotificationType NotificationKind => NotificationType.FirstCharacter;
 
     public override Template? PopupTemplate => NotificationsManager.Instance?.freeCharacterNotificationTemplate;
-
-    /// <summary>The offer fits: a level numbered at least <see cref="FirstCharacterLevel"/>, one character only, nothing else showing or waiting.</summary>
-    public static bool CanBeShown(int levelNumber) =>
-        levelNumber >= FirstCharacterLevel && GameData.Instance is { SkinsUnlockedNumber: 1 } && NotificationsManager.Instance is { IsNotNotificating: true };
 
     public override void YesButtonAction()
     {

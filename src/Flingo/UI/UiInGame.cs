@@ -1,16 +1,19 @@
 using System.Globalization;
+using Flingo.Audio;
 using Flingo.Cameras;
+using Flingo.Devices;
 using Flingo.Engine;
 using Flingo.Level;
 using Flingo.Player;
+using Flingo.Services;
 
 namespace Flingo.UI;
 
 /// <summary>
 /// The heads-up display of a level: stars, movements or seconds left (or survival progress), time
-/// played, and the touch surface that turns a released press into the character's movement. Still to
-/// come: drawing (the texts and stars are kept here as values until the interface toolkit shows them),
-/// the restart, menu and help buttons and the help button's pulse.
+/// played, the restart, menu and help buttons, and the touch surface that turns a released press into
+/// the character's movement. What it shows is kept here as values too (the texts, the stars), so a
+/// level without the drawn display still keeps its score.
 /// </summary>
 /// <remarks>
 /// The touch surface is the play field: every press that no interface element took (the toolkit
@@ -60,14 +63,55 @@ public sealed class UiInGame : Behaviour
     [NotInScene]
     public float Opacity = 1f;
 
+    /// <summary>Normal levels: the movements left, or the time left as a time string.</summary>
+    public UiText? txtMovesLeft;
+
+    /// <summary>The word under the movements left: what the number counts (movements or time).</summary>
+    public UiText? txtMovesLeftCaption;
+
+    /// <summary>The time played.</summary>
+    public UiText? txtPlayedTime;
+
+    /// <summary>Survival levels: the progress.</summary>
+    public UiText? survivalProgressText;
+
+    /// <summary>The earned-star marks; a star not (or no longer) earned is drawn dim rather than hidden, so the player sees what is at stake.</summary>
+    public Graphic? star1;
+
+    public Graphic? star2;
+
+    public Graphic? star3;
+
+    /// <summary>The colour of an earned star.</summary>
+    public Color earnedStarColor = new(1f, 0.82f, 0.4f);
+
+    /// <summary>The colour of a star not earned.</summary>
+    public Color lostStarColor = new(0.22f, 0.26f, 0.4f);
+
+    /// <summary>The caption of a level counted in movements.</summary>
+    public string movementsCaption = "MOVES";
+
+    /// <summary>The caption of a level counted in seconds.</summary>
+    public string timeCaption = "TIME LEFT";
+
+    /// <summary>The help button's object; its scale behaviour makes it pulse.</summary>
+    public SceneObject? helpButton;
+
+    /// <summary>The help button's image (scene content; the display does not change it).</summary>
+    public Image? imgHelpButton;
+
     /// <summary>Optional: the pointer area over the play field, under the display's buttons (none: the whole window outside the interface).</summary>
     public PointerArea? touchSurface;
 
     /// <summary>The number <see cref="SurvivalProgressText"/> shows; none before the first survival level.</summary>
     private int _shownSurvivalProgress = -1;
+    private int _shownMovesLeft = -1;
+    private bool _shownTimed;
+    private int _shownPlayedSeconds = -1;
 
     private bool _surfacePressed;
     private bool _surfaceReleased;
+    private CanvasGroup? _canvasGroup;
 
     /// <summary>A level scene starts: show the right score texts for its kind, the stars, 0:00 and the help button if a help can be used.</summary>
     public void ResetUi()
@@ -77,6 +121,7 @@ public sealed class UiInGame : Behaviour
         {
             SurvivalProgressShown = true;
             MovesLeftShown = false;
+            _shownSurvivalProgress = -1;
             UpdateSurvivalProgress(0);
         }
         else
@@ -86,24 +131,33 @@ public sealed class UiInGame : Behaviour
             UpdateNormalLevelScore();
         }
 
+        SetShown(survivalProgressText, SurvivalProgressShown);
+        SetShown(txtMovesLeft, MovesLeftShown);
         UpdateStars();
         UpdatePlayedTime(0);
-        Opacity = 1f;
+
+        // A room of the device gallery is no level of the game: its signs stay readable, the play field still throws.
+        SetOpacity(level is { IsLevelScene: false } ? 0f : 1f);
         HelpButtonShown = level is { IsHelpActivable: true };
+        if (helpButton is not null)
+        {
+            helpButton.GetComponent<ScaleBehaviour>()?.StopBehaviour();
+            helpButton.SetActive(HelpButtonShown);
+        }
     }
 
     /// <summary>Shows the display.</summary>
     public void Open()
     {
         SceneObject.SetActive(true);
-        Opacity = 1f;
+        SetOpacity(1f);
     }
 
     /// <summary>Hides the display.</summary>
     public void Close()
     {
         SceneObject.SetActive(false);
-        Opacity = 0f;
+        SetOpacity(0f);
     }
 
     /// <summary>Movements left as a number, or in timed levels the seconds left as a time string.</summary>
@@ -114,20 +168,41 @@ public sealed class UiInGame : Behaviour
             return;
         }
 
-        MovesLeftText = level.levelMode == NormalLevelManager.LevelMode.MaximumTime
-            ? GetTimeString(level.MovementsLeft)
-            : ShownTexts.Number(level.MovementsLeft);
+        var timed = level.levelMode == NormalLevelManager.LevelMode.MaximumTime;
+        var left = Math.Max(0, level.MovementsLeft); // a time-limited level may overrun its last second by a frame
+        if (left != _shownMovesLeft || timed != _shownTimed)
+        {
+            // Asked after every movement and every second: the text is only made again when it changes.
+            _shownMovesLeft = left;
+            _shownTimed = timed;
+            MovesLeftText = timed ? GetTimeString(left) : UiStrings.Number(left);
+        }
+
+        SetText(txtMovesLeft, MovesLeftText);
+        SetText(txtMovesLeftCaption, timed ? timeCaption : movementsCaption);
     }
 
     /// <summary>Star i shows when the earned stars are at least i.</summary>
-    public void UpdateStars() => StarsShown = Math.Clamp(LevelManager.Instance?.EarnedStars ?? 0, 0, 3);
+    public void UpdateStars()
+    {
+        StarsShown = Math.Clamp(LevelManager.Instance?.EarnedStars ?? 0, 0, 3);
+        PaintStar(star1, StarsShown >= 1);
+        PaintStar(star2, StarsShown >= 2);
+        PaintStar(star3, StarsShown >= 3);
+    }
 
     /// <summary>The played-time text.</summary>
     public static void UpdatePlayedTime(int playedSeconds)
     {
         if (Instance is { } hud)
         {
-            hud.PlayedTimeText = GetTimeString(playedSeconds);
+            if (playedSeconds != hud._shownPlayedSeconds)
+            {
+                hud._shownPlayedSeconds = playedSeconds;
+                hud.PlayedTimeText = GetTimeString(playedSeconds);
+            }
+
+            SetText(hud.txtPlayedTime, hud.PlayedTimeText);
         }
     }
 
@@ -141,14 +216,58 @@ public sealed class UiInGame : Behaviour
         }
 
         _shownSurvivalProgress = progress;
-        SurvivalProgressText = ShownTexts.Percent(progress);
+        SurvivalProgressText = UiStrings.Percent(progress);
+        SetText(survivalProgressText, SurvivalProgressText);
     }
 
-    /// <summary>Draws attention to the help button.</summary>
-    public void HighLightHelp() => HelpHighlightRequests++;
+    /// <summary>Draws attention to the help button: it pulses (unless it already does).</summary>
+    public void HighLightHelp()
+    {
+        HelpHighlightRequests++;
+        if (helpButton?.GetComponent<ScaleBehaviour>() is { IsBehaviourEnabled: false } pulse)
+        {
+            pulse.StartBehaviour();
+        }
+    }
 
     /// <summary>Minutes, a colon and two-digit seconds: 65 reads 1:05.</summary>
-    public static string GetTimeString(int totalSeconds) => ShownTexts.Time(totalSeconds);
+    public static string GetTimeString(int totalSeconds) => UiStrings.Time(totalSeconds);
+
+    /// <summary>The restart button (and the R key): the level reloads at once, without the transition, unless the interface is locked.</summary>
+    public void OnButtonResetLevel()
+    {
+        if (UiMenuController.IsUiLocked)
+        {
+            return;
+        }
+
+        LevelManager.Instance?.ResetLevel(LevelManager.LevelOpenReason.RestartButton);
+    }
+
+    /// <summary>The menu button: back to the level selection behind the transition, the level's music fading out.</summary>
+    public void OnButtonMenu()
+    {
+        if (UiMenuController.IsUiLocked)
+        {
+            return;
+        }
+
+        TransitionPanel.OnTransitionShown -= OpenLevelSelectionBehindTransition;
+        TransitionPanel.OnTransitionShown += OpenLevelSelectionBehindTransition;
+        if (TransitionPanel.Instance is { } panel)
+        {
+            panel.StartTransition();
+        }
+        else
+        {
+            OpenLevelSelectionBehindTransition();
+        }
+
+        AtmosphereMusicController.Instance?.StopWithFade();
+    }
+
+    /// <summary>The help button: the help pop-over.</summary>
+    public void BtnShowHelpMenu() => UiMenuHelp.Instance?.Show();
 
     protected override void Awake()
     {
@@ -159,6 +278,14 @@ public sealed class UiInGame : Behaviour
         }
 
         Instance = this;
+        _canvasGroup = GetComponent<CanvasGroup>();
+
+        // Created with the persistent interface in the menu scene, the display waits closed for a level;
+        // in a level started on its own it is already in play.
+        if (SceneManager.ActiveSceneName == UiMenuController.MenuSceneName && UiMenuController.currentMenu != UiMenuController.Menu.InGame)
+        {
+            Close();
+        }
     }
 
     protected override void OnEnable()
@@ -188,6 +315,11 @@ public sealed class UiInGame : Behaviour
     /// </summary>
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.R))
+        {
+            OnButtonResetLevel();
+        }
+
         bool pressed;
         bool released;
         if (touchSurface is not null)
@@ -228,6 +360,53 @@ public sealed class UiInGame : Behaviour
         }
     }
 
+    /// <summary>The transition panel is opaque: the level selection of the level's mode opens and the quit is reported.</summary>
+    private static void OpenLevelSelectionBehindTransition()
+    {
+        TransitionPanel.OnTransitionShown -= OpenLevelSelectionBehindTransition;
+        var level = LevelManager.Instance;
+        var scene = SceneManager.ActiveSceneName;
+        if (level is SurvivalLevelManager survival)
+        {
+            UiMenuController.OpenLevelsMenu(false);
+            AnalyticsManager.Instance?.ReportSurvivalLevelQuit(scene, survival.Progress, LevelManager.ConsecutiveGames);
+        }
+        else
+        {
+            UiMenuController.OpenLevelsMenu(true);
+            AnalyticsManager.Instance?.ReportNormalLevelQuit(scene, LevelManager.ConsecutiveGames);
+        }
+
+        TransitionPanel.Instance?.ContinueTransition();
+    }
+
+    private static void SetText(UiText? text, string value)
+    {
+        if (text is not null && !ReferenceEquals(text.text, value))
+        {
+            text.text = value;
+        }
+    }
+
+    private static void SetShown(Component? part, bool shown) => part?.SceneObject.SetActive(shown);
+
+    private void PaintStar(Graphic? star, bool earned)
+    {
+        if (star is not null)
+        {
+            star.color = earned ? earnedStarColor : lostStarColor;
+        }
+    }
+
+    private void SetOpacity(float opacity)
+    {
+        Opacity = opacity;
+        if (_canvasGroup is not null)
+        {
+            _canvasGroup.alpha = opacity;
+        }
+    }
+
     private void OnSurfacePressed(PointerEventData e) => _surfacePressed = true;
 
     private void OnSurfaceReleased(PointerEventData e) => _surfaceReleased = true;
@@ -240,51 +419,9 @@ public sealed class UiInGame : Behaviour
         }
     }
 
-    internal static void ResetStatics() => Instance = null;
-
-    /// <summary>
-    /// The texts the display shows, each made once per process and handed out again, so a running level
-    /// builds no string: the clock ticks every second and the numbers change at every throw. Values
-    /// outside the tables (an hour or more, a thousand throws) are made when asked.
-    /// </summary>
-    private static class ShownTexts
+    internal static void ResetStatics()
     {
-        private static readonly string[] Times = new string[3600];
-        private static readonly string[] Numbers = new string[1000];
-        private static readonly string[] Percents = new string[101];
-
-        static ShownTexts()
-        {
-            // The first ten minutes, every percentage and the usual budgets at once: a first attempt
-            // never waits for a string.
-            for (var i = 0; i < 600; i++)
-            {
-                Times[i] = FormatTime(i);
-            }
-
-            for (var i = 0; i < Percents.Length; i++)
-            {
-                Percents[i] = FormatPercent(i);
-            }
-
-            for (var i = 0; i < 200; i++)
-            {
-                Numbers[i] = i.ToString(CultureInfo.InvariantCulture);
-            }
-        }
-
-        public static string Time(int totalSeconds) =>
-            (uint)totalSeconds < (uint)Times.Length ? Times[totalSeconds] ??= FormatTime(totalSeconds) : FormatTime(totalSeconds);
-
-        public static string Number(int value) =>
-            (uint)value < (uint)Numbers.Length ? Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
-
-        public static string Percent(int value) =>
-            (uint)value < (uint)Percents.Length ? Percents[value] ??= FormatPercent(value) : FormatPercent(value);
-
-        private static string FormatTime(int totalSeconds) =>
-            string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", totalSeconds / 60, totalSeconds % 60);
-
-        private static string FormatPercent(int value) => string.Format(CultureInfo.InvariantCulture, "{0}%", value);
+        Instance = null;
+        TransitionPanel.OnTransitionShown -= OpenLevelSelectionBehindTransition;
     }
 }

@@ -155,6 +155,13 @@ public sealed class UiMenuController : Behaviour
     /// </summary>
     public static void OpenLevel(int levelNumber, LevelManager.LevelType levelType, LevelManager.LevelOpenReason openReason)
     {
+        if (!IsLevelBuilt(levelNumber, levelType))
+        {
+            // A level of the game whose scene is not made yet: nothing is loaded and the screen showing stays.
+            Log.Write($"Level {SceneNameOf(levelNumber, levelType)} is coming soon; it cannot be played yet.");
+            return;
+        }
+
         BackgroundEffect.Instance?.SetSortingLayerToBackground();
         int number;
         if (levelType != LevelManager.LevelType.Normal)
@@ -290,6 +297,13 @@ public sealed class UiMenuController : Behaviour
         {
             OpenMainMenu();
         }
+    }
+
+    /// <summary>Whether the level's scene exists (the number clamped to its kind's range, as <see cref="OpenLevel"/> does).</summary>
+    public static bool IsLevelBuilt(int levelNumber, LevelManager.LevelType levelType)
+    {
+        var number = Math.Clamp(levelNumber, 1, levelType == LevelManager.LevelType.Normal ? Data.GameConfiguration.NormalLevelsNumber : Data.GameConfiguration.SurvivalLevelsNumber);
+        return Engine.Runtime.Current is { } runtime && File.Exists(runtime.Content.ScenePath(SceneNameOf(number, levelType)));
     }
 
     /// <summary>The scene of a level: "lv12" for normal level 12, "slv3" for survival level 3.</summary>

@@ -42,6 +42,22 @@ internal sealed class PngPicture
         }
     }
 
+    /// <summary>Pixels within <paramref name="tolerance"/> of a colour in a rectangle of screen pixels (left, top, right, bottom; clipped to the picture).</summary>
+    public int Count(int left, int top, int right, int bottom, (int R, int G, int B) colour, int tolerance = 40)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, top); y < Math.Min(Height, bottom); y++)
+        {
+            for (var x = Math.Max(0, left); x < Math.Min(Width, right); x++)
+            {
+                var seen = this[x, y];
+                count += Math.Abs(seen.R - colour.R) <= tolerance && Math.Abs(seen.G - colour.G) <= tolerance && Math.Abs(seen.B - colour.B) <= tolerance ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
     public static PngPicture Read(string path)
     {
         var file = File.ReadAllBytes(path);

@@ -126,7 +126,7 @@ public class ExitPhysicsTests : GameTest
     }
 
     [Fact]
-    public void OneGoodThrowCompletesLevelOneAndLevelTwoOpensASecondLaterBehindTheTransition()
+    public void OneGoodThrowCompletesLevelOneAndEnterOnTheCompletedScreenOpensLevelTwoBehindTheTransition()
     {
         var host = NewHost(RepositoryContent);
         host.Load("lv1").Step(10);
@@ -139,7 +139,9 @@ public class ExitPhysicsTests : GameTest
         Assert.Equal(3, record.Stars);
         Assert.Equal(1, record.Touches);
         Assert.Equal(2, GameData.Instance.CurrentNormalLevel);
-        Assert.True(host.StepUntil(() => host.Runtime.SceneName == "lv2", 90)); // one second, then the transition covers the screen
+        Assert.True(host.StepUntil(() => Flingo.UI.UiLevelCompleted.Instance!.SceneObject.ActiveSelf, 90)); // one second later
+        host.Input.Submit(); // Enter plays the next level
+        Assert.True(host.StepUntil(() => host.Runtime.SceneName == "lv2", 90)); // once the transition covers the screen
         Assert.Equal(2, LevelManager.LevelNumber);
         Assert.True(LevelManager.Instance!.IsPlaying);
     }

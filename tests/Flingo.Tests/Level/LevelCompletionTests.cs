@@ -54,7 +54,7 @@ public class LevelCompletionTests : GameTest
     }
 
     [Fact]
-    public void CompletingTheHighestUnlockedLevelStoresItUnlocksTheNextAndOpensItOneSecondLaterBehindTheTransition()
+    public void CompletingTheHighestUnlockedLevelStoresItUnlocksTheNextAndShowsTheCompletedScreenOneSecondLaterWhoseNextButtonOpensIt()
     {
         WriteScene("lv2", LevelScenes.Normal());
         var host = OpenLevel(1, LevelScenes.Normal(trophyTime: 10));
@@ -77,11 +77,18 @@ public class LevelCompletionTests : GameTest
         Assert.False(UiInGame.Instance!.SceneObject.ActiveSelf);
         Assert.Contains(RecordedAnalytics.Events(DataPath), e => RecordedAnalytics.Headline(e) == "standard LevelComplete lv1" && RecordedAnalytics.Parameters(e).Contains("first_time=True", StringComparison.Ordinal));
 
-        host.StepUntil(() => host.Runtime.SceneName == "lv2", 200);
+        Assert.True(host.StepUntil(() => UiLevelCompleted.Instance!.SceneObject.ActiveSelf, 200));
 
-        // One second after the completion the next level is asked for; it loads once the transition panel is opaque (a quarter of a second).
+        // One second after the completion the level-completed screen shows; its next button opens the next
+        // level, which loads once the transition panel is opaque (a quarter of a second).
         var waited = host.Runtime.TimeState.GameTime - completedAt;
-        Assert.InRange(waited, 1.25 - 1e-6, 1.25 + (2.0 / 60.0) + 1e-6);
+        Assert.InRange(waited, 1.0 - 1e-6, 1.0 + (2.0 / 60.0) + 1e-6);
+        Assert.Equal(UiMenuController.Menu.LevelCompleted, UiMenuController.currentMenu);
+        UiLevelCompleted.Instance!.OnButtonPlayNextLevel();
+        var pressedAt = host.Runtime.TimeState.GameTime;
+        Assert.True(host.StepUntil(() => host.Runtime.SceneName == "lv2", 200));
+        Assert.InRange(host.Runtime.TimeState.GameTime - pressedAt, 0.25 - 1e-6, 0.25 + (2.0 / 60.0) + 1e-6);
+        Assert.False(UiLevelCompleted.Instance.SceneObject.ActiveSelf);
         Assert.Equal(2, LevelManager.LevelNumber);
         Assert.NotSame(level, LevelManager.Instance);
         Assert.True(LevelManager.Instance!.IsPlaying);
@@ -97,9 +104,13 @@ public class LevelCompletionTests : GameTest
 
         level.CompleteLevel();
         host.StepSeconds(1.5f);
+        Assert.Equal("COMING SOON", UiLevelCompleted.Instance!.txtNextLevel!.text);
+        UiLevelCompleted.Instance!.OnButtonPlayNextLevel();
+        host.StepSeconds(1f);
 
         Assert.Same(level, LevelManager.Instance);
-        Assert.Contains(LogLines, l => l.Contains("no next level (lv2)", StringComparison.Ordinal));
+        Assert.False(Flingo.UI.TransitionPanel.IsInTransition);
+        Assert.Contains(LogLines, l => l.Contains("lv2 is coming soon", StringComparison.Ordinal));
     }
 
     [Fact]

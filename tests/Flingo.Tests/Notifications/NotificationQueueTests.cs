@@ -193,7 +193,7 @@ public sealed class NotificationQueueTests : GameTest
         Manager.EnqueueIfNotPresent(new LastLevelNotification());
         host.StepSeconds(1f);
 
-        Assert.Equal("5 / 270", host.Get("Stars").GetComponent<UiText>()!.text);
+        Assert.Equal("5 / 270", Manager.CurrentPopup!.SceneObject.Find("Panel/Stars")!.GetComponent<UiText>()!.text);
         ((InteractableNotificationPopup)Manager.CurrentPopup!).YesButton();
         Assert.Equal(UiMenuController.Menu.Main, UiMenuController.currentMenu);
     }

@@ -69,11 +69,12 @@ public sealed class TutorialTests : GameTest
     public void TheMovementsTutorialSpendsOneMovementAndItsStarsPerTap()
     {
         var host = OpenTutorial(2, currentNormalLevel: 2);
-        var moves = host.Get("Moves").GetComponent<UiText>()!;
+        var popup = NotificationsManager.Instance!.CurrentPopup!.SceneObject;
+        var moves = popup.Find("Panel/Counter/Moves")!.GetComponent<UiText>()!;
         var seen = new List<(string Moves, bool Star2, bool Star3)>();
         for (var frame = 0; frame < 60 * 6; frame++)
         {
-            var now = (moves.text, host.Get("Star2").ActiveSelf, host.Get("Star3").ActiveSelf);
+            var now = (moves.text, popup.Find("Panel/Stars/Star2")!.ActiveSelf, popup.Find("Panel/Stars/Star3")!.ActiveSelf);
             if (seen.Count == 0 || seen[^1] != now)
             {
                 seen.Add(now);

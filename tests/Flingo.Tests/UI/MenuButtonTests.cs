@@ -83,12 +83,22 @@ public sealed class MenuButtonTests : MenuTest
     }
 
     [Fact]
-    public void PlayOnTheMainMenuOpensTheLastLevelPlayedBehindTheTransition()
+    public void PlayOnTheMainMenuOpensTheStripAtThePlayersLevelAndItsCentredTileOpensTheLevelBehindTheTransition()
     {
         WriteScene("lv3", Support.LevelScenes.Normal());
         var host = OpenMainMenu(); // the player has reached level 5; levels 4 and 5 are not built here
 
         Click(host, "LevelsButton");
+        host.StepSeconds(0.3f);
+        Assert.Equal(UiMenuController.Menu.LevelSelection, UiMenuController.currentMenu);
+        Assert.Equal(5, UiLevelSelection.Instance!.CenteredLevelNumber);
+        host.Input.Key(Engine.Key.LeftArrow);
+        host.StepSeconds(0.5f);
+        host.Input.Key(Engine.Key.LeftArrow);
+        host.StepSeconds(0.5f);
+        Assert.Equal(3, UiLevelSelection.Instance.CenteredLevelNumber);
+        var tile = UiLevelSelection.Instance.ActiveItems.Single(t => t.IsExpanded);
+        Click(host, tile.SceneObject.Name);
 
         Assert.True(host.StepUntil(() => host.Runtime.SceneName == "lv3", 90));
         Assert.Equal(UiMenuController.Menu.InGame, UiMenuController.currentMenu);
@@ -115,7 +125,7 @@ public sealed class MenuButtonTests : MenuTest
         var hud = """
             { "name": "Overlay", "components": [ { "component": "Canvas", "sortingOrder": 10, "scaleMode": "Expand" } ], "children": [
               { "name": "Pause", "components": [
-                { "component": "RectTransform", "anchorMin": [1, 1], "anchorMax": [1, 1], "pivot": [1, 1], "anchoredPosition": [-20, -20], "sizeDelta": [200, 120] },
+                { "component": "RectTransform", "anchorMin": [1, 0], "anchorMax": [1, 0], "pivot": [1, 0], "anchoredPosition": [-20, 20], "sizeDelta": [200, 120] },
                 { "component": "Image", "color": "#0D1430" },
                 { "component": "Button" } ] } ] }
             """;

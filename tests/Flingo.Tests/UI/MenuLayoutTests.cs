@@ -4,7 +4,11 @@ using Flingo.UI;
 
 namespace Flingo.Tests.UI;
 
-/// <summary>The menus at the window shapes players use: every button inside the window, no two buttons on top of each other, every text fitting its rectangle.</summary>
+/// <summary>
+/// The menus and the level screens at the window shapes players use: every button inside the window, no
+/// two buttons on top of each other, every text fitting its rectangle. The level strip's tiles run on past
+/// the window's edges by design (the strip is endless); the ones that show whole are checked.
+/// </summary>
 public sealed class MenuLayoutTests : MenuTest
 {
     public static TheoryData<int, int, string> Shapes()
@@ -12,7 +16,7 @@ public sealed class MenuLayoutTests : MenuTest
         var data = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1024, 768), (2560, 1080) })
         {
-            foreach (var screen in new[] { "MainMenu", "Settings", "Language", "Credits", "InteractableNotificationPopup" })
+            foreach (var screen in new[] { "MainMenu", "Settings", "Language", "Credits", "InteractableNotificationPopup", "LevelSelection", "HUD", "LevelCompleted" })
             {
                 data.Add(w, h, screen);
             }
@@ -40,11 +44,24 @@ public sealed class MenuLayoutTests : MenuTest
             case "InteractableNotificationPopup":
                 Flingo.Notifications.NotificationsManager.Instance!.EnqueueIfNotPresent(new Flingo.Notifications.LeaveGameNotification());
                 break;
+            case "LevelSelection":
+                UiMenuController.OpenLevelsMenu(true);
+                break;
+            case "HUD":
+                UiMainMenu.Instance!.Close();
+                UiInGame.Instance!.Open();
+                UiInGame.Instance.helpButton!.SetActive(true);
+                break;
+            case "LevelCompleted":
+                Flingo.Level.LevelManager.LevelNumber = 12; // past level 1 every button pops in
+                UiMainMenu.Instance!.Close();
+                UiLevelCompleted.Instance!.Show();
+                break;
         }
 
         host.Runtime.Screen.Width = width;
         host.Runtime.Screen.Height = height;
-        host.Step(20);
+        host.Step(150);
 
         var root = host.Get(screen);
         var buttons = new List<Button>();
@@ -52,7 +69,17 @@ public sealed class MenuLayoutTests : MenuTest
         var rects = new List<(string Name, Vector2 Min, Vector2 Max)>();
         foreach (var b in buttons)
         {
+            if (!b.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
             var (min, max) = ScreenRect(b.GetComponent<RectTransform>()!);
+            if (b.GetComponent<LevelSelectionItem>() is not null && (min.X < 0 || max.X > width))
+            {
+                continue; // a tile of the strip running on past the window's edge
+            }
+
             Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"{b.SceneObject.Path} reaches out of the {width}×{height} window: {min}–{max}");
             foreach (var other in rects)
             {
@@ -68,6 +95,11 @@ public sealed class MenuLayoutTests : MenuTest
         root.GetComponentsInChildren(texts);
         foreach (var t in texts)
         {
+            if (!t.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
             Assert.False(t.Overflows, $"\"{t.text}\" ({t.SceneObject.Path}) does not fit its rectangle at {width}×{height}");
         }
     }
