@@ -29,7 +29,9 @@ internal static class SessionScript
         new("level: a throw", p => p.TapAbove(), null, Frames: 90),
         new("death", p => p.Tap(new Vector2(0f, -4.45f)), p => p.ScenesLoadedInStep > 0),
         new("reload", null, null, Frames: 60),
-        new("completion", p => p.Tap(new Vector2(-4.5f, -1.5f)), p => p.Runtime.SceneName == "lv2"),
+        new("completion", p => p.Tap(new Vector2(-4.5f, -1.5f)), p => p.CompletedScreenShown),
+        new("completed screen", null, null, Frames: 150),
+        new("next level opens", p => p.Submit(), p => p.Runtime.SceneName == "lv2"),
         new("next level", p => p.TapAbove(), null, Frames: 180),
     ];
 }
@@ -96,6 +98,12 @@ internal sealed class SessionPlayer
     }
 
     /// <summary>A throw a little up and to the right of the character.</summary>
+    /// <summary>The level-completed screen is up (it opens a second after the exit is reached).</summary>
+    public bool CompletedScreenShown => Flingo.UI.UiLevelCompleted.Instance is { } screen && screen.SceneObject.ActiveInHierarchy && Flingo.Level.LevelManager.Instance is { IsPlaying: false };
+
+    /// <summary>Enter: the default button of the screen showing.</summary>
+    public void Submit() => _input.Submit();
+
     public void TapAbove()
     {
         Runtime.MakeCurrent();
