@@ -6,12 +6,17 @@ namespace Flingo.Engine.MonoGame.Audio;
 /// Plays a runtime's audio model through MonoGame: each frame it carries out the queued plays, stops
 /// and one-shots, then follows the volume and pitch of every playing source. Without a sound device the
 /// game runs silent: the failure is logged once and nothing is tried again.
+///
+/// A clip whose samples are not made yet (a music loop heard for the first time) is made on a background
+/// thread and its play waits for it, so no frame stalls on composing; once the device has its 16-bit copy,
+/// a clip that can be made again lets its float samples go.
 /// </summary>
 public sealed class AudioOutput : IDisposable
 {
     private readonly Dictionary<AudioClip, SoundEffect> _effects = [];
     private readonly Dictionary<AudioSource, SoundEffectInstance> _playing = [];
     private readonly List<AudioCommand> _commands = [];
+    private readonly List<AudioCommand> _waiting = [];
     private readonly List<AudioSource> _finished = [];
     private readonly List<SoundEffectInstance> _releasing = [];
     private bool _limitLogged;
@@ -52,6 +57,7 @@ public sealed class AudioOutput : IDisposable
 
         try
         {
+            CarryReady();
             _commands.Clear();
             runtime.Audio.TakeCommands(_commands);
             foreach (var command in _commands)
@@ -76,6 +82,7 @@ public sealed class AudioOutput : IDisposable
         }
 
         _playing.Clear();
+        _waiting.Clear();
         foreach (var instance in _releasing)
         {
             instance.Dispose();
@@ -133,8 +140,60 @@ public sealed class AudioOutput : IDisposable
         return bytes;
     }
 
+    /// <summary>Plays what waited for its samples and has them now, in the order it was asked for.</summary>
+    private void CarryReady()
+    {
+        for (var i = 0; i < _waiting.Count;)
+        {
+            var command = _waiting[i];
+            if (command.Source.IsDestroyed || (command.Kind == AudioCommandKind.Play && !command.Source.IsActiveAndEnabled))
+            {
+                _waiting.RemoveAt(i);
+            }
+            else if (command.Clip!.IsMade)
+            {
+                _waiting.RemoveAt(i);
+                Carry(command);
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+
+    /// <summary>Forgets the plays of <paramref name="source"/> still waiting for their samples: a later request replaces them.</summary>
+    private void CancelWaiting(AudioSource source)
+    {
+        for (var i = _waiting.Count - 1; i >= 0; i--)
+        {
+            if (_waiting[i].Kind == AudioCommandKind.Play && ReferenceEquals(_waiting[i].Source, source))
+            {
+                _waiting.RemoveAt(i);
+            }
+        }
+    }
+
     private void Carry(AudioCommand command)
     {
+        if (command.Kind != AudioCommandKind.PlayOneShot)
+        {
+            CancelWaiting(command.Source);
+        }
+
+        if (command.Clip is { } clip && !_effects.ContainsKey(clip) && !clip.IsMade)
+        {
+            // Stops of the source are carried out at once; its play waits until the samples are made.
+            if (command.Kind == AudioCommandKind.Play)
+            {
+                Release(command.Source);
+            }
+
+            clip.Prepare();
+            _waiting.Add(command);
+            return;
+        }
+
         switch (command.Kind)
         {
             case AudioCommandKind.Stop:
@@ -247,6 +306,9 @@ public sealed class AudioOutput : IDisposable
             var pcm = ToPcm(clip, out var channels);
             effect = new SoundEffect(pcm, clip.SampleRate, channels);
             _effects[clip] = effect;
+
+            // The device holds the sound now; a clip that can be made again need not keep its floats too.
+            clip.Forget();
         }
 
         return effect;
