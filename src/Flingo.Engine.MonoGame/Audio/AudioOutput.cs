@@ -278,6 +278,9 @@ public sealed class AudioOutput : IDisposable
         }
     }
 
+    /// <summary>Bytes of 16-bit copy from which a sound's arrays are worth a collection of their own (a music loop's).</summary>
+    private const int LargeSound = 1 << 20;
+
     /// <summary>How much of full volume a stopped sound loses each frame (gone within four frames).</summary>
     private const float ReleaseStep = 0.3f;
 
@@ -308,7 +311,15 @@ public sealed class AudioOutput : IDisposable
             _effects[clip] = effect;
 
             // The device holds the sound now; a clip that can be made again need not keep its floats too.
+            // A music loop's floats and its 16-bit copy are large objects that only a full collection frees,
+            // and a game at rest runs none: without one the heap would keep their pages (+16 MiB for one
+            // loop). One compacting collection that gives the pages back costs a frame ~10 ms, once per
+            // loop and session, on the frame where the loop starts.
             clip.Forget();
+            if (pcm.Length >= LargeSound)
+            {
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
         }
 
         return effect;
