@@ -17,6 +17,8 @@ public sealed class AudioOutput : IDisposable
     private readonly Dictionary<AudioSource, SoundEffectInstance> _playing = [];
     private readonly List<AudioCommand> _commands = [];
     private readonly List<AudioCommand> _waiting = [];
+    private readonly Dictionary<SoundEffectInstance, AudioClip> _clipOf = [];
+    private readonly List<AudioClip> _loops = [];
     private readonly List<AudioSource> _finished = [];
     private readonly List<SoundEffectInstance> _releasing = [];
     private bool _limitLogged;
@@ -43,6 +45,12 @@ public sealed class AudioOutput : IDisposable
             return new AudioOutput(false);
         }
     }
+
+    /// <summary>Clips the device holds a copy of (for tests).</summary>
+    internal int HeldCount => _effects.Count;
+
+    /// <summary>Plays waiting for their samples (for tests).</summary>
+    internal int WaitingCount => _waiting.Count;
 
     /// <summary>Makes the runtime queue its sounds for this output.</summary>
     public void Attach(Runtime runtime) => runtime.Audio.HasOutput = Available;
@@ -83,6 +91,8 @@ public sealed class AudioOutput : IDisposable
 
         _playing.Clear();
         _waiting.Clear();
+        _clipOf.Clear();
+        _loops.Clear();
         foreach (var instance in _releasing)
         {
             instance.Dispose();
@@ -217,8 +227,16 @@ public sealed class AudioOutput : IDisposable
                 }
 
                 _playing[command.Source] = instance;
+                _clipOf[instance] = command.Clip;
+                if (_loops.Remove(command.Clip))
+                {
+                    _loops.Add(command.Clip);
+                }
+
                 break;
             case AudioCommandKind.PlayOneShot when command.Clip is not null:
+                // The library keeps no handle of a one-shot's voice: such a sound is never let go.
+                _loops.Remove(command.Clip);
                 if (!EffectOf(command.Clip).Play(Math.Clamp(command.Volume, 0f, 1f), Octaves(command.Source.pitch), 0f))
                 {
                     TooMany();
@@ -240,6 +258,7 @@ public sealed class AudioOutput : IDisposable
             {
                 fading.Stop();
                 fading.Dispose();
+                _clipOf.Remove(fading);
                 _releasing.RemoveAt(i);
             }
             else
@@ -267,6 +286,7 @@ public sealed class AudioOutput : IDisposable
         }
 
         _finished.Clear();
+        LetOldLoopsGo();
     }
 
     private void TooMany()
@@ -280,6 +300,9 @@ public sealed class AudioOutput : IDisposable
 
     /// <summary>Bytes of 16-bit copy from which a sound's arrays are worth a collection of their own (a music loop's).</summary>
     private const int LargeSound = 1 << 20;
+
+    /// <summary>Music loops whose device copies are held at once: the menu's and the current level's.</summary>
+    private const int KeptLoops = 2;
 
     /// <summary>How much of full volume a stopped sound loses each frame (gone within four frames).</summary>
     private const float ReleaseStep = 0.3f;
@@ -299,7 +322,44 @@ public sealed class AudioOutput : IDisposable
         {
             instance.Stop();
             instance.Dispose();
+            _clipOf.Remove(instance);
         }
+    }
+
+    /// <summary>
+    /// Lets the device copies of the loops played longest ago go, once they are silent, so that at most
+    /// <see cref="KeptLoops"/> are held (the menu's and the level's); one heard again is made anew.
+    /// </summary>
+    private void LetOldLoopsGo()
+    {
+        for (var i = 0; i < _loops.Count && _loops.Count > KeptLoops;)
+        {
+            var clip = _loops[i];
+            if (IsSounding(clip))
+            {
+                i++;
+                continue;
+            }
+
+            _loops.RemoveAt(i);
+            if (_effects.Remove(clip, out var effect))
+            {
+                effect.Dispose();
+            }
+        }
+    }
+
+    private bool IsSounding(AudioClip clip)
+    {
+        foreach (var playing in _clipOf.Values)
+        {
+            if (ReferenceEquals(playing, clip))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private SoundEffect EffectOf(AudioClip clip)
@@ -318,6 +378,7 @@ public sealed class AudioOutput : IDisposable
             clip.Forget();
             if (pcm.Length >= LargeSound)
             {
+                _loops.Add(clip);
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }
