@@ -21,7 +21,7 @@ public sealed class MenuScreenshotTests : IDisposable
     private const float Scale = Width / 1920f; // window pixels per canvas unit (the canvases keep all of 1920 × 1080 in view)
 
     // Taken off the photographed interface: they wake by closing what they manage, or need the run's managers.
-    private static readonly HashSet<string> Behaviours = ["UiMainMenu", "UiMenuSettings", "UiMenuSettingsLanguage", "CreditsPanel", "LeaveGameDialog", "MenuActionButton", "LeaveGameButton", "SlidingToggle"];
+    private static readonly HashSet<string> Behaviours = ["UiMainMenu", "UiMenuSettings", "UiMenuSettingsLanguage", "CreditsPanel", "NotificationPopup", "InteractableNotificationPopup", "LastLevelNotificationPanel", "MenuActionButton", "LeaveGameButton", "SlidingToggle"];
 
     // The sky of the Ocre theme a new game wears: 0.3 of its wall colour.
     private static readonly (int R, int G, int B) OcreSky = (0x18, 0x08, 0x03);
@@ -58,7 +58,6 @@ public sealed class MenuScreenshotTests : IDisposable
     [InlineData("Settings")]
     [InlineData("Language")]
     [InlineData("Credits")]
-    [InlineData("LeaveGame")]
     public void EachPopOverDrawsItsPanelButtonsAndTextsOverTheMainMenu(string popOver)
     {
         WriteScene(popOver, Interface("MainMenu"), Interface(popOver));
@@ -73,6 +72,78 @@ public sealed class MenuScreenshotTests : IDisposable
 
         // The backdrop darkens the main menu behind: its PLAY label no longer shows white where the panel does not cover it.
         Assert.True(Near(picture, ToScreen(new Vector2(-800, -450)), OcreSky, 14), $"the backdrop does not cover the corner; see {kept}");
+    }
+
+    [Theory]
+    [InlineData("NotificationPopup", "No video is available right now. Try again later.")]
+    [InlineData("InteractableNotificationPopup", "Leave the game?")]
+    public void ANotificationPopUpDrawsItsPanelPictureTitleAndButtonsOverTheMainMenu(string template, string title)
+    {
+        // The pop-up as its notification fills it in: the title and the sad face, drawn in code by the run's notifications manager.
+        var popup = Template(template);
+        Component(Find(popup, "Title")!, "UiText")!["text"] = title;
+        Component(Find(popup, "Image")!, "Image")!["picture"] = "Assets/Sprites/Notifications/SadFace.png";
+        WriteScene(template, new JsonObject { ["template"] = "Game" }, Interface("MainMenu"), popup);
+
+        var picture = Photograph(template, template, 5, out var kept);
+
+        var panel = Find(popup, "Banner") ?? Find(popup, "Panel")!;
+        var panelRect = Component(panel, "RectTransform")!;
+        var panelSize = Vector(panelRect["sizeDelta"]);
+        var panelCentre = Vector(panelRect["anchorMin"]) == new Vector2(0.5f, 1f)
+            ? new Vector2(0, 540) + Vector(panelRect["anchoredPosition"]) - new Vector2(0, panelSize.Y / 2f)
+            : Vector2.Zero;
+        var outline = Colour((string)Component(panel, "Image")!["outlineColor"]!);
+        Assert.True(Near(picture, ToScreen(panelCentre - new Vector2((panelSize.X / 2f) - 2f, 0f)), outline, 45), $"the panel's neon rim is missing; see {kept}");
+        Assert.True(Count(picture, panelCentre, panelSize - new Vector2(60), (0xF2, 0xFE, 0xFF)) > 400, $"the title is missing; see {kept}");
+        Assert.True(Count(picture, panelCentre, panelSize - new Vector2(60), (0xFF, 0x6B, 0x8A), tolerance: 40) > 300, $"the sad face is missing; see {kept}");
+        if (template == "InteractableNotificationPopup")
+        {
+            CheckButtons(picture, popup, Vector2.Zero, kept);
+        }
+    }
+
+    [Theory]
+    [InlineData("SpeedTutorialNotificationPopup")]
+    [InlineData("MovementsTutorialNotificationPopup")]
+    [InlineData("ZoomTutorialNotificationPopup")]
+    [InlineData("StarTutorialNotificationPopup")]
+    public void EachTutorialDrawsItsAnimationTextAndOkButton(string template)
+    {
+        // The tutorial's animation runs; a returning player sees its OK button at once.
+        var tutorial = Template(template);
+        WriteScene(template, new JsonObject { ["template"] = "Game" }, tutorial);
+
+        var picture = Photograph(template, template, 150, out var kept);
+
+        CheckButtons(picture, tutorial, Vector2.Zero, kept);
+        var text = Find(tutorial, "Caption") ?? Find(tutorial, "Info")!;
+        Assert.True(Count(picture, new Vector2(0, 235), new Vector2(900, 70), (0xF2, 0xFE, 0xFF)) + Count(picture, new Vector2(0, 235), new Vector2(900, 70), (0xFF, 0xD1, 0x66)) > 400, $"the text of {(string)text["name"]!} is missing; see {kept}");
+        var panel = Component(Find(tutorial, "Panel")!, "Image")!;
+        Assert.True(Near(picture, ToScreen(new Vector2(-558, 0)), Colour((string)panel["outlineColor"]!), 45), $"the panel's neon rim is missing; see {kept}");
+        Assert.True(Count(picture, new Vector2(0, 0), new Vector2(1000, 300), (0x2D, 0xE2, 0xE6), tolerance: 50) + Count(picture, new Vector2(0, 0), new Vector2(1000, 300), (0xFF, 0xD1, 0x66), tolerance: 50) > 500, $"the animation is missing; see {kept}");
+    }
+
+    [Fact]
+    public void TheAchievementsScreenDrawsAllTwentyWithTheirTitlesAndTheCount()
+    {
+        var screen = Template("AchievementsMenu");
+        WriteScene("achievements", new JsonObject { ["template"] = "Game" }, screen);
+
+        var picture = Photograph("achievements", "achievements", 5, out var kept);
+
+        CheckButtons(picture, screen, Vector2.Zero, kept);
+        Assert.True(Count(picture, new Vector2(620, 410), new Vector2(200, 60), (0x5C, 0xF2, 0x9A)) > 200, $"the count is missing; see {kept}");
+        Assert.True(Count(picture, new Vector2(0, 0), new Vector2(1400, 760), (0xFF, 0xD1, 0x66), tolerance: 40) > 20 * 150, $"the padlocks of the locked achievements are missing; see {kept}");
+    }
+
+    /// <summary>A pop-up template as shipped, with its behaviour taken off (it would wait for a notification) and its buttons unbound.</summary>
+    private static JsonObject Template(string name)
+    {
+        var node = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "templates", name + ".json")))!.AsObject();
+        node.Remove("comment");
+        Strip(node);
+        return node;
     }
 
     /// <summary>Every button under <paramref name="node"/>: its outline on its left edge, its fill inside, its label's letters.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Flingo.Services;
 
 namespace Flingo.Notifications;
@@ -9,8 +8,9 @@ public sealed class AchievementNotification : Notification
     public AchievementNotification(AchievementId achievementId)
     {
         AchievementId = achievementId;
-        Title = string.Format(CultureInfo.InvariantCulture, "Achievements.AN{0}", achievementId);
-        SpriteAddress = string.Format(CultureInfo.InvariantCulture, "Assets/Sprites/Achievements/{0}AchSprite.png", achievementId);
+        var achievement = AchievementsManager.GetAchievementObject(achievementId);
+        Title = achievement.GetTitle();
+        SpriteAddress = achievement.UnlockedSpriteAddress;
         ShowTime = 3f;
     }
 

@@ -1,5 +1,6 @@
 using Flingo.Data;
 using Flingo.Engine;
+using Flingo.Localization;
 
 namespace Flingo.Notifications;
 
@@ -8,7 +9,7 @@ public sealed class LeaveGameNotification : InteractableNotification
 {
     public LeaveGameNotification()
     {
-        Title = "Notifications.LeaveGame";
+        Title = LocalizationManager.Translate(Strings.Notifications.LeaveGame);
         SpriteAddress = SadFaceSpriteAddress;
     }
 

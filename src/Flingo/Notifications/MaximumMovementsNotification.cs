@@ -1,4 +1,5 @@
 using Flingo.Engine;
+using Flingo.Localization;
 
 namespace Flingo.Notifications;
 
@@ -10,7 +11,7 @@ public sealed class MaximumMovementsNotification : Notification
 
     public MaximumMovementsNotification()
     {
-        Title = "Notifications.MaximumMovements";
+        Title = LocalizationManager.Translate(Strings.Notifications.MaximumMovements);
         SpriteAddress = MovementsSpriteAddress;
         CountUp(ShownTimesKey);
     }

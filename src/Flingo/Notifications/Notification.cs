@@ -4,9 +4,9 @@ using Flingo.Engine;
 namespace Flingo.Notifications;
 
 /// <summary>
-/// A message for the player, queued with the notifications manager and shown as a pop-up. Still to come:
-/// the pop-ups and their templates, the images, and translation (until the localization table exists a
-/// title holds its localization key).
+/// A message for the player, queued with the notifications manager and shown as a pop-up made from its
+/// template. Its title is translated when it is created; its image is given directly or by an asset
+/// address that the pop-up loads when it opens.
 /// </summary>
 public abstract class Notification
 {
@@ -39,11 +39,18 @@ public abstract class Notification
         AdNotReady = 25,
     }
 
+    public const string GemsSpriteAddress = "Assets/Sprites/Menu/Gem.png";
+    public const string HappyFaceSpriteAddress = "Assets/Sprites/Notifications/HappyFace.png";
     public const string SadFaceSpriteAddress = "Assets/Sprites/Notifications/SadFace.png";
+    public const string SurvivalSpriteAddress = "Assets/Sprites/Achievements/survivorAchSprite.png";
     public const string HelpSpriteAddress = "Assets/Sprites/Menu/HelpIcon.png";
     public const string MovementsSpriteAddress = "Assets/Sprites/Menu/TouchIcon.png";
+    public const string LockedSpriteAddress = "Assets/Sprites/Menu/Locked.png";
 
-    /// <summary>The text shown.</summary>
+    /// <summary>An image given directly, shown instead of <see cref="SpriteAddress"/>.</summary>
+    public Picture? Sprite { get; protected set; }
+
+    /// <summary>The text shown, already translated.</summary>
     public string Title { get; protected set; } = "";
 
     /// <summary>The asset address of the image to show, if any.</summary>
@@ -54,6 +61,9 @@ public abstract class Notification
 
     /// <summary>The kind.</summary>
     public abstract NotificationType NotificationKind { get; }
+
+    /// <summary>The template of the pop-up: the manager's plain one unless a kind has its own.</summary>
+    public virtual Template? PopupTemplate => NotificationsManager.Instance?.notificationPopupTemplate;
 
     /// <summary>Whether the pop-up waits for a Yes or No.</summary>
     public virtual bool IsInteractable => false;

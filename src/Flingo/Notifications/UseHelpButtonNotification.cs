@@ -1,4 +1,5 @@
 using Flingo.Engine;
+using Flingo.Localization;
 
 namespace Flingo.Notifications;
 
@@ -8,12 +9,9 @@ public sealed class UseHelpButtonNotification : Notification
     /// <summary>Preference key of the times it was created.</summary>
     public static readonly string ShownTimesKey = GetNotificationBaseKey(NotificationType.UseHelpButton) + "t";
 
-    /// <summary>The key of the word for help.</summary>
-    public const string HelpWordKey = "Menu.Help";
-
     public UseHelpButtonNotification()
     {
-        Title = HelpWordKey;
+        Title = LocalizationManager.Translate(Strings.Menu.HelpWord);
         SpriteAddress = HelpSpriteAddress;
         CountUp(ShownTimesKey);
         WasShownThisSession = true;

@@ -13,6 +13,23 @@ public sealed class RewardManager : Behaviour
     /// <summary>The gem-explosion effect; set in the scene.</summary>
     public Template? coinExplosion;
 
+    /// <summary>Pacing of the rewarded-advertisement offers; the remote settings may change them at start.</summary>
+    public static int MinimumSecondsSinceLastRewardedAd { get; set; } = 30;
+
+    public static int MinimumSecondsSinceLastMultiplierRewardedAd { get; set; } = 30;
+
+    public static int MinimumSecondsForFirstRewardedAd { get; set; }
+
+    public static int ProbabilityToShowMultiplierRewardedAd { get; set; } = 100;
+
+    public static int ProbabilityToShowGemRewardedAd { get; set; } = 100;
+
+    public static int MaximumAdsForGems { get; set; } = 20;
+
+    public static int MaximumAdsForHelp { get; set; } = 1000;
+
+    public static int MaximumAdsForMultiplier { get; set; } = 90;
+
     /// <summary>The reward manager of the run.</summary>
     public static RewardManager? Instance { get; private set; }
 
@@ -49,5 +66,13 @@ public sealed class RewardManager : Behaviour
     {
         Instance = null;
         OnCoinReward = null;
+        MinimumSecondsSinceLastRewardedAd = 30;
+        MinimumSecondsSinceLastMultiplierRewardedAd = 30;
+        MinimumSecondsForFirstRewardedAd = 0;
+        ProbabilityToShowMultiplierRewardedAd = 100;
+        ProbabilityToShowGemRewardedAd = 100;
+        MaximumAdsForGems = 20;
+        MaximumAdsForHelp = 1000;
+        MaximumAdsForMultiplier = 90;
     }
 }

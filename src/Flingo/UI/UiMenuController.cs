@@ -342,8 +342,9 @@ public sealed class UiMenuController : Behaviour
             && Time.TimeSinceStart > _lastBackButton + BackButtonCooldown
             && !(ConsentManager.Instance is { IsShown: true }))
         {
-            // The leave-game question, when it shows, is answered No by the back key, as desktop dialogs are by Escape.
-            if (LeaveGameDialog.Instance is { IsShown: true } question)
+            // A question showing over a menu (leave the game, rate it) is answered No by the back key, as
+            // desktop dialogs are by Escape. In a level the back key does nothing, so a tutorial keeps its OK rule.
+            if (currentMenu != Menu.InGame && NotificationsManager.Instance?.CurrentPopup is InteractableNotificationPopup question)
             {
                 question.NoButton();
             }

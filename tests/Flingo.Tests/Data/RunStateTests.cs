@@ -31,6 +31,7 @@ public class RunStateTests : GameTest
         ["Flingo.UI.UiStrings.Percents"] = "a table of formatted percentages, the same in every run",
         ["Flingo.UI.UiStrings.Fractions"] = "a table of formatted counts, the same in every run",
         ["Flingo.UI.UiLevelSelection.ChapterTitles"] = "the chapters' titles, the same in every run",
+        ["Flingo.Services.AchievementsManager.Achievements"] = "a cache of objects that hold only their achievement's keys and read the save for the rest",
         ["Flingo.Audio.GameSounds.Made"] = "a cache of the game's sounds, made the same in every run",
         ["Flingo.Audio.GameSounds.Styles"] = "the table of the game's music",
         ["Flingo.Audio.GameSounds.<Names>k__BackingField"] = "the list of the game's sound names",

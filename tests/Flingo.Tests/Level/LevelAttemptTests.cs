@@ -178,7 +178,7 @@ public class LevelAttemptTests : GameTest
         LevelManager.OnLevelOpened(LevelManager.LevelOpenReason.OpenFromMenu, LevelManager.LevelType.Normal);
 
         var kinds = new List<Notification.NotificationType>();
-        foreach (var n in NotificationsManager.Instance!.PendingNotifications)
+        foreach (var n in ShowingOrWaiting())
         {
             kinds.Add(n.NotificationKind);
         }
@@ -191,21 +191,21 @@ public class LevelAttemptTests : GameTest
     public void AStrugglingPlayerIsPointedAtTheHelpButtonOncePerInstallation()
     {
         var host = OpenLevel(4, LevelScenes.Normal());
-        Assert.False(NotificationsManager.Instance!.HasPendingNotifications);
+        Assert.False(NotificationsManager.Instance!.IsNotificating);
         LevelManager.ConsecutiveGames = 3;
 
         PlayerController.Instance!.Kill();
         host.StepSeconds(1.1f);
 
         Assert.Equal(4, LevelManager.ConsecutiveGames);
-        Assert.Single(NotificationsManager.Instance.PendingNotifications, n => n.NotificationKind == Notification.NotificationType.UseHelpButton);
+        Assert.Single(ShowingOrWaiting(), n => n.NotificationKind == Notification.NotificationType.UseHelpButton);
         Assert.Equal(1, UseHelpButtonNotification.ShownTimes);
 
         // A later run of the game: the stored count keeps it from coming back.
         UseHelpButtonNotification.ResetStatics();
         PlayerController.Instance!.Kill();
         host.StepSeconds(1.1f);
-        Assert.Single(NotificationsManager.Instance.PendingNotifications, n => n.NotificationKind == Notification.NotificationType.UseHelpButton);
+        Assert.Single(ShowingOrWaiting(), n => n.NotificationKind == Notification.NotificationType.UseHelpButton);
         Assert.Equal(1, UseHelpButtonNotification.ShownTimes);
     }
 
@@ -222,7 +222,7 @@ public class LevelAttemptTests : GameTest
         host.TapWorld(new Vector2(1f, 0f));
 
         Assert.True(LevelManager.Instance!.IsGameOver);
-        Assert.Equal(shown, NotificationsManager.Instance!.PendingNotifications.Any(n => n.NotificationKind == Notification.NotificationType.MaximumMovements));
+        Assert.Equal(shown, ShowingOrWaiting().Any(n => n.NotificationKind == Notification.NotificationType.MaximumMovements));
         Assert.Equal(shown ? 1 : 0, MaximumMovementsNotification.ShownTimes);
     }
 
@@ -308,4 +308,18 @@ public class LevelAttemptTests : GameTest
     [InlineData("lv-4", 1)]
     public void ALevelStartedWithoutTheMenuTakesItsNumberFromItsScene(string scene, int number) =>
         Assert.Equal(number, LevelManager.LevelNumberOfScene(scene));
+
+    /// <summary>The notification showing, then those waiting (the first one queued is shown at once).</summary>
+    private static List<Notification> ShowingOrWaiting()
+    {
+        var manager = NotificationsManager.Instance!;
+        var all = new List<Notification>();
+        if (manager.CurrentNotification is { } current)
+        {
+            all.Add(current);
+        }
+
+        all.AddRange(manager.PendingNotifications);
+        return all;
+    }
 }

@@ -75,7 +75,7 @@ public class LevelCompletionTests : GameTest
         Assert.Equal(1, FiniteLevelManager.TotalLevelsCompleted);
         Assert.Equal(2, NormalLevelManager.LastLevelPlayed);
         Assert.False(UiInGame.Instance!.SceneObject.ActiveSelf);
-        Assert.Contains(LogLines, l => l.StartsWith("analytics: level complete lv1 ", StringComparison.Ordinal) && l.Contains("first_time=True", StringComparison.Ordinal));
+        Assert.Contains(RecordedAnalytics.Events(DataPath), e => RecordedAnalytics.Headline(e) == "standard LevelComplete lv1" && RecordedAnalytics.Parameters(e).Contains("first_time=True", StringComparison.Ordinal));
 
         Assert.True(host.StepUntil(() => UiLevelCompleted.Instance!.SceneObject.ActiveSelf, 200));
 
@@ -154,7 +154,7 @@ public class LevelCompletionTests : GameTest
 
         Assert.True(DataManager.Save.unlockedAchievements[(int)Services.AchievementId.chapter_1]);
         Assert.False(DataManager.Save.unlockedAchievements[(int)Services.AchievementId.chapter_2]);
-        Assert.Contains(LogLines, l => l == "analytics: achievement unlocked chapter_1");
+        Assert.Contains(RecordedAnalytics.Events(DataPath), e => RecordedAnalytics.Headline(e) == "standard AchievementUnlocked chapter_1");
     }
 
     [Theory]

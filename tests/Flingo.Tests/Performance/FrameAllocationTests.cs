@@ -74,6 +74,7 @@ public class FrameAllocationTests(ITestOutputHelper output) : GameTest
             var awoken = host.Runtime.AwokenComponents;
             var registered = host.Runtime.RegisteredComponents;
             var wasPlaying = LevelManager.Instance is { IsPlaying: true };
+            var notification = Flingo.Notifications.NotificationsManager.Instance?.CurrentNotification;
             var libraryBefore = host.Runtime.Physics.LibraryAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
@@ -92,6 +93,10 @@ public class FrameAllocationTests(ITestOutputHelper output) : GameTest
             }
 
             var ended = wasPlaying && LevelManager.Instance is not { IsPlaying: true };
+
+            // A notification's pop-up opening or leaving the screen (the help hint after a few attempts) is
+            // a one-off like the end of an attempt, not a frame of steady play.
+            ended |= !ReferenceEquals(notification, Flingo.Notifications.NotificationsManager.Instance?.CurrentNotification);
             // Waking what was asleep since the load is building it; creating objects in a frame of play is not.
             var firstWake = host.Runtime.AwokenComponents != awoken && host.Runtime.RegisteredComponents == registered;
             if (settling-- > 0 || LastWrite() != written || firstWake || ended || !measure)

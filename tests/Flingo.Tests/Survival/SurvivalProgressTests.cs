@@ -31,9 +31,6 @@ public sealed class SurvivalProgressTests
         using var game = new SurvivalSandbox();
         DataManager.UpdateSurvivalLevelData(1, new SurvivalLevelDto(0, -1, false, 0, stored), saveIfModified: true);
         game.Load(Run);
-        var lines = new List<string>();
-        using var _ = Log.Attach(lines.Add);
-
         foreach (var x in positions)
         {
             game.Host.Get("Player").Transform.Position = new Vector3(x, 0f, 0f);
@@ -46,7 +43,8 @@ public sealed class SurvivalProgressTests
         DataManager.Load();
         Assert.Equal(expected, DataManager.Save.survivalLevels[0].Progress);
         Assert.Equal(-1, DataManager.Save.survivalLevels[0].Seconds);
-        Assert.Equal(expected > stored, lines.Exists(l => l.Contains("slv1", StringComparison.Ordinal) && l.Contains(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)));
+        Assert.Equal(expected > stored, Support.RecordedAnalytics.Events(DataFolder.Path).Exists(e => Support.RecordedAnalytics.Headline(e) == "standard LevelFail slv1"
+            && Support.RecordedAnalytics.Parameters(e).Contains("sv_prog=" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)));
     }
 
     [Fact]

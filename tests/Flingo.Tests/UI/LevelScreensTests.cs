@@ -288,6 +288,7 @@ public sealed class LevelScreensTests : MenuTest
         var host = OpenMainMenu();
         UiMenuController.OpenLevel(4, LevelManager.LevelType.Normal, LevelManager.LevelOpenReason.OpenFromMenu);
         Assert.True(host.StepUntil(() => host.Runtime.SceneName == "lv4" && !TransitionPanel.IsInTransition, 120));
+        CloseTutorial(host); // level 4 opens with the zoom tutorial
         var reports = AnalyticsManager.Instance!.LevelStartsReported;
 
         var first = LevelManager.Instance;
@@ -374,6 +375,7 @@ public sealed class LevelScreensTests : MenuTest
 
         var host = NewHost().Load("Menu");
         Assert.True(host.StepUntil(() => host.Runtime.SceneName == "lv1" && !TransitionPanel.IsInTransition, 600)); // a new player goes straight to level 1
+        CloseTutorial(host); // level 1 opens with the speed tutorial
         Assert.True(UiInGame.Instance!.SceneObject.ActiveInHierarchy);
 
         // Back to the strip with the HUD's menu button, then level 1 from the strip.
@@ -383,6 +385,7 @@ public sealed class LevelScreensTests : MenuTest
         Assert.Equal(1, Strip.CenteredLevelNumber);
         Click(host, Strip.ActiveItems.Single(t => t.IsExpanded).SceneObject.Name);
         Assert.True(host.StepUntil(() => host.Runtime.SceneName == "lv1" && !TransitionPanel.IsInTransition, 120));
+        CloseTutorial(host);
 
         host.Step(10);
         host.TapWorld(new Vector2(-4.5f, -1.5f));
@@ -396,6 +399,7 @@ public sealed class LevelScreensTests : MenuTest
         Assert.Equal(2, LevelManager.LevelNumber);
         Assert.True(UiInGame.Instance.SceneObject.ActiveInHierarchy);
         Assert.Equal(2, GameData.Instance.CurrentNormalLevel);
+        CloseTutorial(host); // level 2 opens with the movements tutorial
 
         // Back on the strip, level 1's tile shows the record just made.
         Click(host, "MenuButton");

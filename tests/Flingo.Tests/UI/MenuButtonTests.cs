@@ -37,7 +37,7 @@ public sealed class MenuButtonTests : MenuTest
         host.StepSeconds(0.5f);
 
         Assert.True(UiMenuSettings.Instance!.IsShown);
-        Assert.False(LeaveGameDialog.Instance!.IsShown);
+        Assert.False(LeaveGameAsked);
         Assert.Equal(MenuButton.ButtonState.Waiting, host.Get("QuitButton").GetComponent<LeaveGameButton>()!.CurrentState);
     }
 
@@ -62,8 +62,8 @@ public sealed class MenuButtonTests : MenuTest
         Flingo.Data.DataManager.UpdateCoinNumberData(3, saveNow: false);
 
         Click(host, "QuitButton");
-        Assert.True(host.StepUntil(() => LeaveGameDialog.Instance!.IsShown, 30));
-        host.StepSeconds(0.2f);
+        Assert.True(host.StepUntil(() => LeaveGameAsked, 30));
+        host.StepSeconds(0.9f); // presses during the fade-in are ignored
         Click(host, "YesButton");
 
         Assert.True(host.Application.QuitRequested);
@@ -110,8 +110,8 @@ public sealed class MenuButtonTests : MenuTest
     public void EnterAnswersTheLeaveGameQuestionWithItsDefaultButton()
     {
         var host = OpenMainMenu();
-        Notifications.NotificationsManager.Instance!.EnqueueIfNotPresent(new Notifications.LeaveGameNotification());
-        host.StepSeconds(0.3f);
+        Flingo.Notifications.NotificationsManager.Instance!.EnqueueIfNotPresent(new Flingo.Notifications.LeaveGameNotification());
+        host.StepSeconds(0.9f);
 
         host.Input.Submit();
         host.Step(2);

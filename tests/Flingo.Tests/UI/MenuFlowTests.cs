@@ -113,20 +113,21 @@ public sealed class MenuFlowTests : MenuTest
         host.Step(31);
         Back(host); // closes the settings, and does not ask to leave
         Assert.False(UiMenuSettings.Instance.IsShown);
-        Assert.False(LeaveGameDialog.Instance!.IsShown);
+        Assert.False(LeaveGameAsked);
         Assert.Equal(UiMenuController.Menu.Main, UiMenuController.currentMenu);
 
         host.StepSeconds(1.1f);
         Back(host); // now the question
         host.Step();
-        Assert.True(LeaveGameDialog.Instance.IsShown);
+        Assert.True(LeaveGameAsked);
         Assert.Contains("Escape key was pressed.", LogLines);
         Assert.Contains("Game exit", LogLines);
 
         host.StepSeconds(1.1f);
-        Back(host); // answers it No
-        Assert.False(LeaveGameDialog.Instance.IsShown);
+        Back(host); // answers it No; the question fades out
+        Assert.False(LeaveGameAsked);
         Assert.False(host.Application.QuitRequested);
+        host.StepSeconds(0.8f);
         Assert.False(NotificationsManager.Instance!.IsShowingNotification);
     }
 
@@ -171,7 +172,7 @@ public sealed class MenuFlowTests : MenuTest
 
         Assert.Same(level, LevelManager.Instance);
         Assert.Equal(UiMenuController.Menu.InGame, UiMenuController.currentMenu);
-        Assert.False(NotificationsManager.Instance!.IsNotificating && LeaveGameDialog.Instance is { IsShown: true });
+        Assert.False(LeaveGameAsked);
         Assert.DoesNotContain("Escape key was pressed.", LogLines);
     }
 

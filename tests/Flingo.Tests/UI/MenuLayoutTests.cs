@@ -16,7 +16,7 @@ public sealed class MenuLayoutTests : MenuTest
         var data = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1024, 768), (2560, 1080) })
         {
-            foreach (var screen in new[] { "MainMenu", "Settings", "Language", "Credits", "LeaveGame", "LevelSelection", "HUD", "LevelCompleted" })
+            foreach (var screen in new[] { "MainMenu", "Settings", "Language", "Credits", "InteractableNotificationPopup", "LevelSelection", "HUD", "LevelCompleted" })
             {
                 data.Add(w, h, screen);
             }
@@ -41,8 +41,8 @@ public sealed class MenuLayoutTests : MenuTest
             case "Credits":
                 CreditsPanel.Instance!.Show();
                 break;
-            case "LeaveGame":
-                Notifications.NotificationsManager.Instance!.EnqueueIfNotPresent(new Notifications.LeaveGameNotification());
+            case "InteractableNotificationPopup":
+                Flingo.Notifications.NotificationsManager.Instance!.EnqueueIfNotPresent(new Flingo.Notifications.LeaveGameNotification());
                 break;
             case "LevelSelection":
                 UiMenuController.OpenLevelsMenu(true);

@@ -46,6 +46,28 @@ public abstract class MenuTest : GameTest
         host.Tap(at);
     }
 
+    /// <summary>Answers OK to the tutorial an early level opens with (it covers the level until then), as a player does.</summary>
+    protected static void CloseTutorial(HeadlessHost host)
+    {
+        if (Flingo.Notifications.NotificationsManager.Instance?.CurrentPopup is not Flingo.Notifications.InteractableNotificationPopup tutorial)
+        {
+            return;
+        }
+
+        host.StepSeconds(0.9f); // the fade-in
+        tutorial.GetComponent<Flingo.Notifications.TutorialNotificationController>()?.ShowOkButton();
+        tutorial.YesButton();
+        host.StepSeconds(0.8f);
+    }
+
+    /// <summary>Whether the leave-game question is on the screen and not yet answered.</summary>
+    protected static bool LeaveGameAsked =>
+        Flingo.Notifications.NotificationsManager.Instance?.CurrentPopup is Flingo.Notifications.InteractableNotificationPopup
+        {
+            Notification: Flingo.Notifications.LeaveGameNotification,
+            CurrentState: Flingo.Notifications.NotificationPopup.State.ShowingTransition or Flingo.Notifications.NotificationPopup.State.WaitingInteraction,
+        };
+
     /// <summary>Presses the back key (Escape) in the next frame and runs it.</summary>
     protected static void Back(HeadlessHost host)
     {

@@ -1,0 +1,26 @@
+using Flingo.Data;
+using Flingo.Engine;
+using Flingo.Localization;
+using Flingo.Services;
+
+namespace Flingo.Notifications;
+
+/// <summary>Asks the player to rate the game; Yes opens the store page.</summary>
+public sealed class RateGameNotification : InteractableNotification
+{
+    public RateGameNotification()
+    {
+        Title = LocalizationManager.Translate(Strings.Notifications.RateText);
+        SpriteAddress = HappyFaceSpriteAddress;
+    }
+
+    public override NotificationType NotificationKind => NotificationType.AskRate;
+
+    public override void YesButtonAction()
+    {
+        Application.OpenUrl(GameConfiguration.ItchIoLink);
+        AnalyticsManager.Instance?.ReportRateGameAsked(true);
+    }
+
+    public override void NoButtonAction() => AnalyticsManager.Instance?.ReportRateGameAsked(false);
+}
