@@ -6,12 +6,19 @@ namespace Flingo.Engine.MonoGame.Audio;
 /// Plays a runtime's audio model through MonoGame: each frame it carries out the queued plays, stops
 /// and one-shots, then follows the volume and pitch of every playing source. Without a sound device the
 /// game runs silent: the failure is logged once and nothing is tried again.
+///
+/// A clip whose samples are not made yet (a music loop heard for the first time) is made on a background
+/// thread and its play waits for it, so no frame stalls on composing; once the device has its 16-bit copy,
+/// a clip that can be made again lets its float samples go.
 /// </summary>
 public sealed class AudioOutput : IDisposable
 {
     private readonly Dictionary<AudioClip, SoundEffect> _effects = [];
     private readonly Dictionary<AudioSource, SoundEffectInstance> _playing = [];
     private readonly List<AudioCommand> _commands = [];
+    private readonly List<AudioCommand> _waiting = [];
+    private readonly Dictionary<SoundEffectInstance, AudioClip> _clipOf = [];
+    private readonly List<AudioClip> _loops = [];
     private readonly List<AudioSource> _finished = [];
     private readonly List<SoundEffectInstance> _releasing = [];
     private bool _limitLogged;
@@ -39,6 +46,12 @@ public sealed class AudioOutput : IDisposable
         }
     }
 
+    /// <summary>Clips the device holds a copy of (for tests).</summary>
+    internal int HeldCount => _effects.Count;
+
+    /// <summary>Plays waiting for their samples (for tests).</summary>
+    internal int WaitingCount => _waiting.Count;
+
     /// <summary>Makes the runtime queue its sounds for this output.</summary>
     public void Attach(Runtime runtime) => runtime.Audio.HasOutput = Available;
 
@@ -52,6 +65,7 @@ public sealed class AudioOutput : IDisposable
 
         try
         {
+            CarryReady();
             _commands.Clear();
             runtime.Audio.TakeCommands(_commands);
             foreach (var command in _commands)
@@ -76,6 +90,9 @@ public sealed class AudioOutput : IDisposable
         }
 
         _playing.Clear();
+        _waiting.Clear();
+        _clipOf.Clear();
+        _loops.Clear();
         foreach (var instance in _releasing)
         {
             instance.Dispose();
@@ -133,8 +150,60 @@ public sealed class AudioOutput : IDisposable
         return bytes;
     }
 
+    /// <summary>Plays what waited for its samples and has them now, in the order it was asked for.</summary>
+    private void CarryReady()
+    {
+        for (var i = 0; i < _waiting.Count;)
+        {
+            var command = _waiting[i];
+            if (command.Source.IsDestroyed || (command.Kind == AudioCommandKind.Play && !command.Source.IsActiveAndEnabled))
+            {
+                _waiting.RemoveAt(i);
+            }
+            else if (command.Clip!.IsMade)
+            {
+                _waiting.RemoveAt(i);
+                Carry(command);
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+
+    /// <summary>Forgets the plays of <paramref name="source"/> still waiting for their samples: a later request replaces them.</summary>
+    private void CancelWaiting(AudioSource source)
+    {
+        for (var i = _waiting.Count - 1; i >= 0; i--)
+        {
+            if (_waiting[i].Kind == AudioCommandKind.Play && ReferenceEquals(_waiting[i].Source, source))
+            {
+                _waiting.RemoveAt(i);
+            }
+        }
+    }
+
     private void Carry(AudioCommand command)
     {
+        if (command.Kind != AudioCommandKind.PlayOneShot)
+        {
+            CancelWaiting(command.Source);
+        }
+
+        if (command.Clip is { } clip && !_effects.ContainsKey(clip) && !clip.IsMade)
+        {
+            // Stops of the source are carried out at once; its play waits until the samples are made.
+            if (command.Kind == AudioCommandKind.Play)
+            {
+                Release(command.Source);
+            }
+
+            clip.Prepare();
+            _waiting.Add(command);
+            return;
+        }
+
         switch (command.Kind)
         {
             case AudioCommandKind.Stop:
@@ -158,8 +227,16 @@ public sealed class AudioOutput : IDisposable
                 }
 
                 _playing[command.Source] = instance;
+                _clipOf[instance] = command.Clip;
+                if (_loops.Remove(command.Clip))
+                {
+                    _loops.Add(command.Clip);
+                }
+
                 break;
             case AudioCommandKind.PlayOneShot when command.Clip is not null:
+                // The library keeps no handle of a one-shot's voice: such a sound is never let go.
+                _loops.Remove(command.Clip);
                 if (!EffectOf(command.Clip).Play(Math.Clamp(command.Volume, 0f, 1f), Octaves(command.Source.pitch), 0f))
                 {
                     TooMany();
@@ -181,6 +258,7 @@ public sealed class AudioOutput : IDisposable
             {
                 fading.Stop();
                 fading.Dispose();
+                _clipOf.Remove(fading);
                 _releasing.RemoveAt(i);
             }
             else
@@ -208,6 +286,7 @@ public sealed class AudioOutput : IDisposable
         }
 
         _finished.Clear();
+        LetOldLoopsGo();
     }
 
     private void TooMany()
@@ -218,6 +297,12 @@ public sealed class AudioOutput : IDisposable
             Log.Write("Too many sounds at once: some are left out.");
         }
     }
+
+    /// <summary>Bytes of 16-bit copy from which a sound's arrays are worth a collection of their own (a music loop's).</summary>
+    private const int LargeSound = 1 << 20;
+
+    /// <summary>Music loops whose device copies are held at once: the menu's and the current level's.</summary>
+    private const int KeptLoops = 2;
 
     /// <summary>How much of full volume a stopped sound loses each frame (gone within four frames).</summary>
     private const float ReleaseStep = 0.3f;
@@ -237,7 +322,44 @@ public sealed class AudioOutput : IDisposable
         {
             instance.Stop();
             instance.Dispose();
+            _clipOf.Remove(instance);
         }
+    }
+
+    /// <summary>
+    /// Lets the device copies of the loops played longest ago go, once they are silent, so that at most
+    /// <see cref="KeptLoops"/> are held (the menu's and the level's); one heard again is made anew.
+    /// </summary>
+    private void LetOldLoopsGo()
+    {
+        for (var i = 0; i < _loops.Count && _loops.Count > KeptLoops;)
+        {
+            var clip = _loops[i];
+            if (IsSounding(clip))
+            {
+                i++;
+                continue;
+            }
+
+            _loops.RemoveAt(i);
+            if (_effects.Remove(clip, out var effect))
+            {
+                effect.Dispose();
+            }
+        }
+    }
+
+    private bool IsSounding(AudioClip clip)
+    {
+        foreach (var playing in _clipOf.Values)
+        {
+            if (ReferenceEquals(playing, clip))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private SoundEffect EffectOf(AudioClip clip)
@@ -247,6 +369,18 @@ public sealed class AudioOutput : IDisposable
             var pcm = ToPcm(clip, out var channels);
             effect = new SoundEffect(pcm, clip.SampleRate, channels);
             _effects[clip] = effect;
+
+            // The device holds the sound now; a clip that can be made again need not keep its floats too.
+            // A music loop's floats and its 16-bit copy are large objects that only a full collection frees,
+            // and a game at rest runs none: without one the heap would keep their pages (+16 MiB for one
+            // loop). One compacting collection that gives the pages back costs a frame ~10 ms, once per
+            // loop and session, on the frame where the loop starts.
+            clip.Forget();
+            if (pcm.Length >= LargeSound)
+            {
+                _loops.Add(clip);
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
         }
 
         return effect;

@@ -7,8 +7,10 @@ namespace Flingo.Audio;
 /// <summary>
 /// Every sound of the game, composed here in code and played on <see cref="Synthesizer"/>: one music loop
 /// per level category and one for the menus, each category's bounce notes in that loop's key, the death
-/// and win notes and the short notes of the reward scene. A sound is made the first time it is asked for
-/// and then kept (all of them together take about 40 MB); the same sound comes out on every machine.
+/// and win notes and the short notes of the reward scene. A note is made the first time it is asked for
+/// and then kept (all of them take about 3 MB). A music loop (5–7 MB each as floats) is handed out as a
+/// clip that makes its samples when they are first wanted, so only the loops that are played are ever
+/// made, and a backend that holds its own copy may let them go. The same sound comes out on every machine.
 ///
 /// A music loop is <see cref="Overlap"/> seconds longer than its loop length: the last notes ring on
 /// into that tail while the next copy starts at the loop length, so the seam is never a gap.
@@ -92,8 +94,8 @@ public static class GameSounds
     /// <summary>Whether <paramref name="name"/> is one of the game's own sounds.</summary>
     public static bool Knows(string name) => Names.Contains(name, StringComparer.Ordinal);
 
-    /// <summary>A sound by name, made the first time (safe from any thread).</summary>
-    public static AudioClip Get(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
+    /// <summary>A sound by name, made the first time; a music loop's samples, when they are first read (safe from any thread).</summary>
+    public static AudioClip Get(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => Handle(n))).Value;
 
     /// <summary>
     /// A sound by address: one of the game's own, or else a WAV file of content/audio. A sound that is
@@ -117,14 +119,36 @@ public static class GameSounds
         }
     }
 
-    /// <summary>Makes every sound that is not made yet, one after the other (the menu's music first).</summary>
-    public static void MakeAll()
+    /// <summary>Makes every note that is not made yet, one after the other; the music loops wait until they are played.</summary>
+    public static void MakeNotes()
     {
         foreach (var name in Names)
         {
-            Get(name);
+            if (LoopOf(name) is null)
+            {
+                Get(name);
+            }
         }
     }
+
+    /// <summary>The style of the music loop called <paramref name="name"/>, or null for any other sound.</summary>
+    private static Style? LoopOf(string name)
+    {
+        foreach (var style in Styles)
+        {
+            if (name == "music/" + style.Name)
+            {
+                return style;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A note made now; a loop as its length and the way to make it.</summary>
+    private static AudioClip Handle(string name) => LoopOf(name) is { } style
+        ? new AudioClip(name, 1, SampleRate, (style.Seconds + Overlap) * SampleRate, () => Compose(style))
+        : Make(name);
 
     private static List<string> BuildNames()
     {
@@ -176,13 +200,13 @@ public static class GameSounds
             throw new ArgumentException($"There is no sound \"{name}\" among the game's own.", nameof(name));
         }
 
+        if (LoopOf(name) is { } loop)
+        {
+            return new AudioClip(name, 1, SampleRate, Compose(loop));
+        }
+
         foreach (var style in Styles)
         {
-            if (name == "music/" + style.Name)
-            {
-                return new AudioClip(name, 1, SampleRate, Compose(style));
-            }
-
             for (var i = 0; i < NotesPerCategory; i++)
             {
                 if (name == NoteOf(style.Category, i))

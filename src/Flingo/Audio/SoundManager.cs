@@ -106,12 +106,12 @@ public sealed class SoundManager : Behaviour
             DisableSound();
         }
 
-        // Where sound is heard, the other sounds are made in the background from the first frame on (~0.3 s
-        // on one core), so the first level of each category finds its music ready; one asked for sooner is
-        // made at once.
+        // Where sound is heard, the notes are made in the background from the first frame on (a few
+        // milliseconds), so the first bounce finds its note ready; one asked for sooner is made at once. The
+        // music loops are made, off the frame too, when they are first played (the output waits for them).
         if (Runtime.Audio.HasOutput)
         {
-            _ = Task.Run(GameSounds.MakeAll);
+            _ = Task.Run(GameSounds.MakeNotes);
         }
     }
 

@@ -83,6 +83,20 @@ public sealed class GameSoundsTests
     }
 
     [Fact]
+    public void ALoopLetGoOnceTheSpeakersHoldItIsMadeAgainBitForBitAndTheNotesAloneAreMadeAhead()
+    {
+        var loop = GameSounds.Get("music/run");
+        var first = loop.Samples.ToArray();
+        loop.Forget();
+        Assert.False(loop.IsMade);
+        Assert.Equal(first, loop.Samples);
+
+        GameSounds.MakeNotes();
+        Assert.All(GameSounds.Names.Where(n => n.StartsWith("notes/", StringComparison.Ordinal)), n => Assert.True(GameSounds.Get(n).IsMade, n));
+        Assert.Same(GameSounds.Get(GameSounds.WinNote), GameSounds.Get(GameSounds.WinNote));
+    }
+
+    [Fact]
     public void TheCategoriesLoopLengthsAreTheControllersAndAllSoundsTogetherStayUnder64MB()
     {
         int[] lengths = [29, 74, 65, 56, 66, 65];
