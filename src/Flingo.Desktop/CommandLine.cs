@@ -19,6 +19,9 @@ public sealed record CommandLineOptions
 
     public bool Timing { get; init; }
 
+    /// <summary>The language code of --language ("de", "zh-Hans"), or null.</summary>
+    public string? Language { get; init; }
+
     public bool Help { get; init; }
 }
 
@@ -43,6 +46,8 @@ public static class CommandLine
           --screenshot FILE   run the frames of --frames (1 when not given) at 1/60 s each, write the last
                               one to the PNG file FILE and end
           --frames N          run N frames and end
+          --language CODE     let the player choose the language and start in CODE: en, es, ca, zh-Hans,
+                              ko, ja, da, de, pt, it, ru or fr
           --timing            print the time from the start of the process to the first drawn frame
           --help              show this text
 
@@ -78,6 +83,20 @@ public static class CommandLine
                     break;
                 case "--timing":
                     options = options with { Timing = true };
+                    break;
+                case "--language":
+                    if (!Value(args, ref i, out var code, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Localization.LocalizationManager.SupportedLanguages.Values.Contains(code, StringComparer.OrdinalIgnoreCase))
+                    {
+                        error = $"--language: \"{code}\" is not one of the game's languages ({string.Join(", ", Localization.LocalizationManager.SupportedLanguages.Values)})";
+                        return null;
+                    }
+
+                    options = options with { Language = code };
                     break;
                 case "--scene":
                     if (!Value(args, ref i, out var scene, out error))

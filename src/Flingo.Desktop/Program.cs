@@ -50,6 +50,12 @@ internal static class Program
                 : $"--scene: there is no scene named \"{scene}\" in {Path.Combine(content.Root, "scenes")}");
         }
 
+        if (options.Language is { } language)
+        {
+            Data.GameConfiguration.SupportsLanguageChange = true;
+            Data.GameConfiguration.LanguageAtStart = language;
+        }
+
         var gameOptions = new DesktopGameOptions
         {
             Scene = scene,
@@ -65,6 +71,10 @@ internal static class Program
         try
         {
             using var game = new DesktopGame(gameOptions);
+
+            // No share sheet here: a shared picture is saved in the player's pictures folder and the text goes to the clipboard.
+            var application = game.Application;
+            Social.ShareContent.Platform = new Social.PictureFolderShare(Social.PicturesFolder.Find(), application.CaptureScreenshot, text => application.ClipboardText = text);
 
             // Ctrl+C or a polite kill ends the game the way closing its window does: the window settings are kept.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);

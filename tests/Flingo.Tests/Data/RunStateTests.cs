@@ -29,6 +29,11 @@ public class RunStateTests : GameTest
         ["Flingo.UI.UiInGame+ShownTexts.Times"] = "a table of formatted times, the same in every run",
         ["Flingo.UI.UiInGame+ShownTexts.Numbers"] = "a table of formatted numbers, the same in every run",
         ["Flingo.UI.UiInGame+ShownTexts.Percents"] = "a table of formatted percentages, the same in every run",
+        ["Flingo.Data.GameConfiguration.<SupportsLanguageChange>k__BackingField"] = "a setting of the build or of the command line, made once before the game starts",
+        ["Flingo.Data.GameConfiguration.<LanguageAtStart>k__BackingField"] = "the command line's language, made once before the game starts",
+        ["Flingo.Social.ShareContent.<Platform>k__BackingField"] = "the machine's way of sharing, set once by the executable",
+        ["Flingo.Localization.LocalizationManager.SupportedLanguages"] = "the fixed table of languages",
+        ["Flingo.Localization.LocalizationTable.<Empty>k__BackingField"] = "a table without rows, the same in every run",
         ["Flingo.Engine.GlobalColors.<Version>k__BackingField"] = "a change counter: it only goes up, so nothing that read an old colour keeps it",
     };
 
