@@ -26,6 +26,17 @@ public static class ShareContent
     /// <summary>Shares a text and a picture of what the camera shows.</summary>
     public static void ShareWithScreenShot(string title, string text, string url) => Share(true, title, text, url);
 
+    /// <summary>
+    /// The reward scene's share of a newly unlocked character: a picture of it with the game's title,
+    /// the reward's text and the invitation, and the game's page. The scene listens to
+    /// <see cref="ShareFinished"/> before and stops in its handler.
+    /// </summary>
+    public static void ShareReward() =>
+        ShareWithScreenShot(
+            LocalizationManager.Translate("Menu.Title"),
+            LocalizationManager.Translate("Share.Reward") + "\n" + LocalizationManager.Translate("Share.Game"),
+            Data.GameConfiguration.ShareableGameLink);
+
     /// <summary>The text as shared: with a non-empty address on a line of its own after it.</summary>
     public static string Compose(string text, string url) => string.IsNullOrEmpty(url) ? text : text + "\n" + url;
 
