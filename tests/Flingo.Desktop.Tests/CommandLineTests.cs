@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         { ["--screenshot", "out/shot.PNG"], new CommandLineOptions { ScreenshotPath = "out/shot.PNG", Frames = 1 } },
         { ["--frames", "30", "--screenshot", "a.png"], new CommandLineOptions { ScreenshotPath = "a.png", Frames = 30 } },
         { ["--frames", "100000"], new CommandLineOptions { Frames = 100_000 } },
+        { ["--language", "de"], new CommandLineOptions { Language = "de" } },
+        { ["--language", "zh-Hans"], new CommandLineOptions { Language = "zh-Hans" } },
         {
             ["--scene", "sandbox", "--data-dir", "d", "--screenshot", "s.png", "--frames", "2", "--timing"],
             new CommandLineOptions { Scene = "sandbox", DataDirectory = "d", ScreenshotPath = "s.png", Frames = 2, Timing = true }
@@ -50,6 +52,8 @@ public sealed class CommandLineTests
     [InlineData("--frames: \"100001\" is not a number", "--frames", "100001")]
     [InlineData("--frames: \"1e3\" is not a number", "--frames", "1e3")]
     [InlineData("exclude each other", "--fullscreen", "--windowed")]
+    [InlineData("--language: \"vi\" is not one of the game's languages (en, es, ca, zh-Hans", "--language", "vi")]
+    [InlineData("--language needs a value", "--language")]
     [InlineData("--scene is given twice", "--scene", "a", "--scene", "b")]
     [InlineData("--timing is given twice", "--timing", "--timing")]
     public void Wrong_arguments_are_refused_with_a_message_naming_them(string expected, params string[] args)
