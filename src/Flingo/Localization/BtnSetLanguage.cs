@@ -19,11 +19,15 @@ public sealed class BtnSetLanguage : MenuButton
     public Language language = Language.English;
 
     private Image? _image;
+    private UiText? _label;
+    private Color _labelColor;
     private bool _subscribed;
 
     protected override void Start()
     {
         _image = GetComponent<Image>();
+        _label = SceneObject.GetComponentInChildren<UiText>(includeInactive: true);
+        _labelColor = _label?.color ?? Color.White;
         LocalizationManager.LanguageChanged += Redraw;
         _subscribed = true;
         Redraw();
@@ -56,8 +60,13 @@ public sealed class BtnSetLanguage : MenuButton
         }
 
         var selected = LocalizationManager.Instance?.SelectedLanguage == language;
-        _image.color = selected
-            ? GlobalColors.TryGet(Contrast1ColorName, out var contrast) ? contrast : MenuContrast
-            : GlobalColors.TryGet(WallDark1ColorName, out var wall) ? wall : MenuWallDark;
+        var wall = GlobalColors.TryGet(WallDark1ColorName, out var w) ? w : MenuWallDark;
+        _image.color = selected ? GlobalColors.TryGet(Contrast1ColorName, out var contrast) ? contrast : MenuContrast : wall;
+
+        // A light label would vanish on the lit button: the selected language's name is written in the dark colour.
+        if (_label is not null)
+        {
+            _label.color = selected ? wall : _labelColor;
+        }
     }
 }

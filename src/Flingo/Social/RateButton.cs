@@ -8,7 +8,12 @@ public sealed class RateButton : MenuButton
 {
     public bool showRateNotification = true;
 
-    protected override void Start() => SceneObject.SetActive(GameConfiguration.ShowRateItems);
+    // Hidden as it wakes rather than on its first frame, so the menu's row never shows it for one frame.
+    protected override void Awake()
+    {
+        base.Awake();
+        SceneObject.SetActive(GameConfiguration.ShowRateItems);
+    }
 
     protected override void ButtonPressedAction() => RateGame.RateButtonPressed(showRateNotification);
 }

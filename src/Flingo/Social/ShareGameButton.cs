@@ -8,7 +8,12 @@ namespace Flingo.Social;
 /// <summary>Shares the game's page; shown only in builds with share buttons.</summary>
 public sealed class ShareGameButton : MenuButton
 {
-    protected override void Start() => SceneObject.SetActive(GameConfiguration.ShowShareButtons);
+    // Hidden as it wakes rather than on its first frame, so the menu's row never shows it for one frame.
+    protected override void Awake()
+    {
+        base.Awake();
+        SceneObject.SetActive(GameConfiguration.ShowShareButtons);
+    }
 
     protected override void ButtonPressedAction()
     {
