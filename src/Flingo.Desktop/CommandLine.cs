@@ -12,6 +12,9 @@ public sealed record CommandLineOptions
     /// <summary>True for --fullscreen, false for --windowed, null for as last time.</summary>
     public bool? Fullscreen { get; init; }
 
+    /// <summary>The window's size in pixels (--size WxH), or null for as last time.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Frames to run before ending (0: until the player quits).</summary>
@@ -21,6 +24,9 @@ public sealed record CommandLineOptions
 
     /// <summary>The language code of --language ("de", "zh-Hans"), or null.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Print the resident memory after the first frame and at the end (for soak runs).</summary>
+    public bool Memory { get; init; }
 
     public bool Help { get; init; }
 }
@@ -43,15 +49,19 @@ public static class CommandLine
           --data-dir DIR      keep the save file, the preferences and the window settings in DIR
           --fullscreen        start full screen
           --windowed          start in a window
+          --size WxH          start with a window (or picture) of W×H pixels, e.g. 1280x720
           --screenshot FILE   run the frames of --frames (1 when not given) at 1/60 s each, write the last
-                              one to the PNG file FILE and end
+                              one to the PNG file FILE and end (the picture is the window's size:
+                              1280x720, --size, or the display's with --fullscreen)
           --frames N          run N frames and end
           --language CODE     let the player choose the language and start in CODE: en, es, ca, zh-Hans,
                               ko, ja, da, de, pt, it, ru or fr
           --timing            print the time from the start of the process to the first drawn frame
+          --memory            print the memory the process holds after the first frame and at the end
           --help              show this text
 
-        In the game: F11 or Alt+Enter switches full screen, Escape is the back key.
+        In the game: press and release the mouse button away from the ball to throw it toward the
+        pointer (a press on the ball itself does nothing); F11 or Alt+Enter switches full screen.
         """;
 
     /// <summary>Reads <paramref name="args"/>; the options, or null with <paramref name="error"/> saying what is wrong.</summary>
@@ -98,6 +108,9 @@ public static class CommandLine
 
                     options = options with { Language = code };
                     break;
+                case "--memory":
+                    options = options with { Memory = true };
+                    break;
                 case "--scene":
                     if (!Value(args, ref i, out var scene, out error))
                     {
@@ -119,6 +132,20 @@ public static class CommandLine
                     }
 
                     options = options with { DataDirectory = folder };
+                    break;
+                case "--size":
+                    if (!Value(args, ref i, out var size, out error))
+                    {
+                        return null;
+                    }
+
+                    if (Engine.Screen.ParseSize(size) is not { } pixels)
+                    {
+                        error = $"--size: \"{size}\" is not a size {Engine.Screen.SizeRule}";
+                        return null;
+                    }
+
+                    options = options with { Size = pixels };
                     break;
                 case "--screenshot":
                     if (!Value(args, ref i, out var file, out error))

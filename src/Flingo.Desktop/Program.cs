@@ -56,14 +56,22 @@ internal static class Program
             Data.GameConfiguration.LanguageAtStart = language;
         }
 
+        var windowSettings = DataFolder.File(WindowSettings.FileName);
+
+        // Started once everything here has read the data folder: the warm-up has one of its own while it runs.
+        // A picture is one frame: nothing to warm up for.
+        var warmup = options.ScreenshotPath is null ? Warmup.Start(content, options.DataDirectory) : null;
         var gameOptions = new DesktopGameOptions
         {
             Scene = scene,
             Fullscreen = options.Fullscreen,
+            WindowSize = options.Size,
             ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
             Frames = options.Frames,
-            WindowSettingsPath = DataFolder.File(WindowSettings.FileName),
-            FirstFrameShown = options.Timing ? ReportStartup : null,
+            WindowSettingsPath = windowSettings,
+            BeforeFirstScene = warmup is null ? null : warmup.Wait,
+            TextsToPrepare = warmup is null ? null : warmup.Texts,
+            FirstFrameShown = options.Timing || options.Memory ? () => FirstFrameShown(options) : null,
             Content = content,
             Registry = ComponentRegistry.Create(typeof(DeviceBehaviour).Assembly),
         };
@@ -71,6 +79,13 @@ internal static class Program
         try
         {
             using var game = new DesktopGame(gameOptions);
+            if (game.HasNoDisplay && !gameOptions.IsScripted)
+            {
+                // Running on would show nothing and wait for a player who cannot see it.
+                Console.Error.WriteLine("Flingo: no display can be opened (DISPLAY and WAYLAND_DISPLAY name none), so the game has no window to show; "
+                    + "pictures need none: SDL_VIDEODRIVER=offscreen with --screenshot FILE");
+                return 1;
+            }
 
             // No share sheet here: a shared picture is saved in the player's pictures folder and the text goes to the clipboard.
             var application = game.Application;
@@ -80,6 +95,10 @@ internal static class Program
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             game.Run();
+            if (options.Memory)
+            {
+                ReportMemory("at the end");
+            }
 
             void Stop(PosixSignalContext context)
             {
@@ -96,6 +115,11 @@ internal static class Program
         {
             Console.Error.WriteLine($"Flingo: --screenshot: the picture could not be written ({e.Message})");
             return 1;
+        }
+        finally
+        {
+            // A game that never reached its first scene (no window could be opened) leaves no warm-up folder behind.
+            warmup?.Wait();
         }
 
         return 0;
@@ -123,9 +147,26 @@ internal static class Program
         return null;
     }
 
-    private static void ReportStartup()
+    private static void FirstFrameShown(CommandLineOptions options)
     {
-        var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {elapsed.TotalSeconds:0.000} s after the process started."));
+        if (options.Timing)
+        {
+            var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {elapsed.TotalSeconds:0.000} s after the process started."));
+        }
+
+        if (options.Memory)
+        {
+            ReportMemory("after the first frame");
+        }
+    }
+
+    /// <summary>One line: the process's resident memory, its peak, and the part of it that is the managed heap.</summary>
+    private static void ReportMemory(string when)
+    {
+        using var self = Process.GetCurrentProcess();
+        const double MiB = 1024 * 1024;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Memory {when}: resident {self.WorkingSet64 / MiB:0.0} MiB, peak {self.PeakWorkingSet64 / MiB:0.0} MiB, managed heap {GC.GetTotalMemory(false) / MiB:0.0} MiB ({GC.GetGCMemoryInfo().TotalCommittedBytes / MiB:0.0} MiB committed)."));
     }
 }

@@ -19,6 +19,9 @@ public sealed class CommandLineTests
         { ["--frames", "100000"], new CommandLineOptions { Frames = 100_000 } },
         { ["--language", "de"], new CommandLineOptions { Language = "de" } },
         { ["--language", "zh-Hans"], new CommandLineOptions { Language = "zh-Hans" } },
+        { ["--size", "800x800"], new CommandLineOptions { Size = (800, 800) } },
+        { ["--size", "2520×1080", "--fullscreen"], new CommandLineOptions { Size = (2520, 1080), Fullscreen = true } },
+        { ["--size", "64X16384"], new CommandLineOptions { Size = (64, 16384) } },
         {
             ["--scene", "sandbox", "--data-dir", "d", "--screenshot", "s.png", "--frames", "2", "--timing"],
             new CommandLineOptions { Scene = "sandbox", DataDirectory = "d", ScreenshotPath = "s.png", Frames = 2, Timing = true }
@@ -54,6 +57,13 @@ public sealed class CommandLineTests
     [InlineData("exclude each other", "--fullscreen", "--windowed")]
     [InlineData("--language: \"vi\" is not one of the game's languages (en, es, ca, zh-Hans", "--language", "vi")]
     [InlineData("--language needs a value", "--language")]
+    [InlineData("--size: \"800\" is not a size", "--size", "800")]
+    [InlineData("--size: \"800x\" is not a size", "--size", "800x")]
+    [InlineData("--size: \"63x600\" is not a size", "--size", "63x600")]
+    [InlineData("--size: \"800x16385\" is not a size", "--size", "800x16385")]
+    [InlineData("--size: \"-800x600\" is not a size", "--size", "-800x600")]
+    [InlineData("--size: \"8x0x6\" is not a size", "--size", "8x0x6")]
+    [InlineData("--size needs a value", "--size")]
     [InlineData("--scene is given twice", "--scene", "a", "--scene", "b")]
     [InlineData("--timing is given twice", "--timing", "--timing")]
     public void Wrong_arguments_are_refused_with_a_message_naming_them(string expected, params string[] args)

@@ -29,7 +29,7 @@ public sealed class SmokeTests : IDisposable
         var shot = Path.Combine(_folder.FullName, "smoke.png");
         var run = GameProcess.Run(["--scene", "smoke", "--data-dir", Path.Combine(_folder.FullName, "data"), "--screenshot", shot, "--frames", "30"]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        var kept = Keep(shot, "smoke.png");
+        var kept = PngPicture.Keep(_output, shot, "smoke.png");
 
         var picture = PngPicture.Read(shot);
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
@@ -82,7 +82,7 @@ public sealed class SmokeTests : IDisposable
         var run = GameProcess.Run(["--scene", "pictures", "--data-dir", _folder.FullName, "--screenshot", shot, "--frames", "3"], content: content);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        var kept = Keep(shot, "pictures.png");
+        var kept = PngPicture.Keep(_output, shot, "pictures.png");
         var picture = PngPicture.Read(shot);
         var red = (255, 0, 0);
         var green = (0, 255, 0);
@@ -105,6 +105,23 @@ public sealed class SmokeTests : IDisposable
             var seen = picture[Px(x), Py(y)];
             Assert.True(Near(seen, colour, 8), $"{what} at ({x}, {y}) is {seen}, not {colour}; see {kept}");
         }
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_ends_with_exit_code_1_unless_it_only_takes_a_picture()
+    {
+        var data = Path.Combine(_folder.FullName, "data");
+
+        var played = GameProcess.Run(["--scene", "smoke", "--data-dir", data], timeoutSeconds: 60, noDisplay: true);
+
+        Assert.Equal(1, played.ExitCode);
+        var said = played.Errors.Split('\n').Where(l => l.StartsWith("Flingo:", StringComparison.Ordinal)).ToList();
+        Assert.Contains("no display can be opened", Assert.Single(said), StringComparison.Ordinal);
+
+        var shot = Path.Combine(_folder.FullName, "no-display.png");
+        var pictured = GameProcess.Run(["--scene", "smoke", "--data-dir", data, "--screenshot", shot], timeoutSeconds: 60, noDisplay: true);
+        Assert.True(pictured.ExitCode == 0, $"exit code {pictured.ExitCode}\n{pictured.Errors}");
+        Assert.True(File.Exists(shot));
     }
 
     [Fact]
@@ -172,18 +189,5 @@ public sealed class SmokeTests : IDisposable
 
         return (white, outline);
     }
-
-    /// <summary>Copies a picture to TestResults/ beside the tests, for a person to look at.</summary>
-    private string Keep(string path, string name)
-    {
-        var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "TestResults")).FullName;
-        var kept = Path.Combine(folder, name);
-        if (File.Exists(path))
-        {
-            File.Copy(path, kept, overwrite: true);
-            _output.WriteLine($"Screenshot: {kept}");
-        }
-
-        return kept;
-    }
 }
+

@@ -31,6 +31,24 @@ internal static class Program
         }
 
         var command = Find(args);
+        if (command is null && args.Count > 0 && Group(args[0]) is { Count: > 0 } group)
+        {
+            // "levels --help", or a group's word alone: the commands of that group.
+            var asked = args.Count == 2 && IsHelp(args[1]);
+            var writer = asked ? output : errors;
+            if (!asked)
+            {
+                errors.WriteLine(args.Count == 1
+                    ? $"flingo-tools: {args[0]} needs a command"
+                    : "flingo-tools: unknown command: " + string.Join(' ', args));
+            }
+
+            writer.WriteLine($"usage: flingo-tools {args[0]} COMMAND [ARGUMENTS]   (COMMAND --help describes a command)");
+            writer.WriteLine();
+            WriteCommands(writer, group);
+            return asked ? 0 : ToolCommand.WrongArguments;
+        }
+
         if (command is null)
         {
             errors.WriteLine(args.Count == 0 ? "flingo-tools: no command given" : "flingo-tools: unknown command: " + string.Join(' ', args));
@@ -64,13 +82,22 @@ internal static class Program
         return null;
     }
 
+    /// <summary>The commands of more than one word whose first word is <paramref name="word"/> ("save": dump and write).</summary>
+    private static List<ToolCommand> Group(string word) =>
+        Commands.Where(c => c.Words.Contains(' ', StringComparison.Ordinal) && c.Words.Split(' ')[0] == word).ToList();
+
     private static bool IsHelp(string arg) => arg is "--help" or "-h";
 
     private static void WriteOverview(TextWriter writer)
     {
         writer.WriteLine("usage: flingo-tools COMMAND [ARGUMENTS]   (COMMAND --help describes a command)");
         writer.WriteLine();
-        foreach (var command in Commands)
+        WriteCommands(writer, Commands);
+    }
+
+    private static void WriteCommands(TextWriter writer, IEnumerable<ToolCommand> commands)
+    {
+        foreach (var command in commands)
         {
             // A synopsis too long for the column puts its help on the next line.
             var synopsis = command.Words + " " + command.Synopsis;

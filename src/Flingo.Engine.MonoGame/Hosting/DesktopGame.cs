@@ -1,3 +1,4 @@
+using System.Runtime;
 using Flingo.Engine.MonoGame.Audio;
 using Flingo.Engine.MonoGame.Input;
 using Flingo.Engine.MonoGame.Platform;
@@ -34,8 +35,10 @@ public sealed class DesktopGame : Game
     private DesktopInput? _input;
     private RenderBackend? _renderer;
     private AudioOutput? _audio;
+    private FramePacer? _pacer;
     private int _appliedFrameRate = int.MinValue;
     private int _framesRun;
+    private Queue<TextSample> _textsToPrepare = new();
     private bool _shown;
     private bool _wasMinimised;
 
@@ -46,7 +49,9 @@ public sealed class DesktopGame : Game
         _startSettings = options.IsScripted || options.WindowSettingsPath is null
             ? WindowSettings.Default
             : WindowSettings.Load(options.WindowSettingsPath);
-        _windowedSize = new Point(_startSettings.Width, _startSettings.Height);
+        _windowedSize = options.WindowSize is { } size
+            ? new Point(size.Width, size.Height)
+            : new Point(_startSettings.Width, _startSettings.Height);
         _windowedPosition = _startSettings.X is { } x && _startSettings.Y is { } y ? new Point(x, y) : null;
 
         _graphics = new GraphicsDeviceManager(this)
@@ -60,7 +65,8 @@ public sealed class DesktopGame : Game
             PreferMultiSampling = false,
         };
 
-        var fullscreen = !options.IsScripted && (options.Fullscreen ?? _startSettings.Fullscreen);
+        // A picture is full screen only when asked for; a player's game starts as it was left unless told otherwise.
+        var fullscreen = options.IsScripted ? options.Fullscreen == true : options.Fullscreen ?? _startSettings.Fullscreen;
         if (fullscreen)
         {
             FillDisplay(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode);
@@ -77,6 +83,26 @@ public sealed class DesktopGame : Game
 
     /// <summary>The running engine (after the window opened).</summary>
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The game window has not started yet.");
+
+    /// <summary>
+    /// The window shows on no display: SDL found none and fell back to a surface nobody sees (its offscreen or
+    /// dummy driver), without SDL_VIDEODRIVER asking for that. A player's game then cannot be played.
+    /// </summary>
+    public bool HasNoDisplay
+    {
+        get
+        {
+            try
+            {
+                return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))
+                    && Sdl.VideoDriver() is "offscreen" or "dummy";
+            }
+            catch (DllNotFoundException)
+            {
+                return false;
+            }
+        }
+    }
 
     /// <summary>Whether the game is shown full screen.</summary>
     public bool IsFullscreen => _graphics.IsFullScreen;
@@ -124,11 +150,14 @@ public sealed class DesktopGame : Game
         _input.KeyPressed += OnKeyPressed;
         var content = _options.Content ?? ContentFolder.Find();
         _renderer = new RenderBackend(GraphicsDevice, content.Root);
+        _pacer = FramePacer.Create();
         _audio = AudioOutput.Open();
+        _options.BeforeFirstScene?.Invoke();
+        _textsToPrepare = new Queue<TextSample>(_options.TextsToPrepare?.Invoke() ?? []);
         _runtime = new Runtime(new RuntimeOptions
         {
             Clock = new SystemClock(),
-            Input = _input,
+            Input = _options.Input ?? _input,
             Application = Application,
             Content = content,
             Registry = _options.Registry,
@@ -196,6 +225,13 @@ public sealed class DesktopGame : Game
 
         GraphicsDevice.SetRenderTarget(null);
         _renderer!.Draw(runtime, bounds.BackBufferWidth, bounds.BackBufferHeight);
+        if (_shown && _textsToPrepare.TryDequeue(out var text))
+        {
+            // Behind the first screens, one text a frame: its first showing later costs no rasterising.
+            _renderer.PrepareText(text.Text, text.LineHeight * bounds.BackBufferHeight / (2f * Math.Max(text.OrthographicSize, 1e-6f)));
+        }
+
+        _pacer?.FrameSubmitted();
         base.Draw(gameTime);
         if (finished)
         {
@@ -205,10 +241,12 @@ public sealed class DesktopGame : Game
 
     protected override void EndDraw()
     {
+        _options.FrameDrawn?.Invoke();
         base.EndDraw();
         if (!_shown)
         {
             _shown = true;
+            GiveBackStartupGarbage();
             _options.FirstFrameShown?.Invoke();
         }
     }
@@ -226,10 +264,23 @@ public sealed class DesktopGame : Game
         {
             ClickWatch.Uninstall();
             _audio?.Dispose();
+            _pacer?.Release();
             _renderer?.Dispose();
         }
 
         base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// Starting leaves megabytes of garbage in the large-object heap (the font files read for their character
+    /// maps, the scene's text and parse tree) that no collection of the steady, allocation-free game would
+    /// visit for a long time. One compacting collection after the first frame, while the player takes in the
+    /// first picture, gives it back: a few milliseconds once, about 5 MiB of working set for the whole run.
+    /// </summary>
+    private static void GiveBackStartupGarbage()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>A scripted run has run all its frames.</summary>
@@ -237,6 +288,7 @@ public sealed class DesktopGame : Game
 
     private void RunFrame(Runtime runtime, float delta)
     {
+        _options.FrameStarting?.Invoke(runtime);
         UpdateScreenSize();
         runtime.Frame(delta);
         _audio!.Play(runtime);

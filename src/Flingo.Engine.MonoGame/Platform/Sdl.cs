@@ -80,6 +80,15 @@ internal static unsafe partial class Sdl
     [LibraryImport(Library, EntryPoint = "SDL_GetClipboardText")]
     public static partial IntPtr GetClipboardText();
 
+    [LibraryImport(Library, EntryPoint = "SDL_GL_ExtensionSupported", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int GlExtensionSupported(string extension);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial IntPtr GetGlProcAddress(string name);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    public static partial IntPtr GetCurrentVideoDriver();
+
     [LibraryImport(Library, EntryPoint = "SDL_free")]
     public static partial void Free(IntPtr memory);
 
@@ -113,6 +122,13 @@ internal static unsafe partial class Sdl
         {
             Free(text);
         }
+    }
+
+    /// <summary>The name of the video driver SDL runs on ("x11", "wayland", "offscreen"…), or "" before it starts.</summary>
+    public static string VideoDriver()
+    {
+        var name = GetCurrentVideoDriver();
+        return name == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(name) ?? "";
     }
 
     /// <summary>True when the point lies on one of the displays.</summary>

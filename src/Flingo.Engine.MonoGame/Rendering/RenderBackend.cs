@@ -6,9 +6,8 @@ namespace Flingo.Engine.MonoGame.Rendering;
 
 /// <summary>
 /// Draws a runtime's render world as its main camera sees it into the current render target: the
-/// window's back buffer, or a picture for a screenshot, with the same code. The camera shows
-/// <see cref="Camera.orthographicSize"/> world units above and below its centre whatever the
-/// target's size; the width follows the target's aspect ratio.
+/// window's back buffer, or a picture for a screenshot, with the same code. The camera shows at least
+/// the level's designed view whatever the target's shape (<see cref="Camera.HalfHeightFor"/>).
 /// </summary>
 /// <remarks>
 /// Everything is built as triangles in screen pixels (see <see cref="GeometryBatch"/>): shapes as
@@ -47,6 +46,15 @@ public sealed class RenderBackend : IDisposable
         _interface = new InterfaceDrawer(_batch, _textures, _pictures, _texts);
     }
 
+    /// <summary>Readies the glyphs of a text drawn with lines <paramref name="lineHeightPixels"/> high (see <see cref="TextDrawer.Prepare"/>); nothing visible is drawn.</summary>
+    public void PrepareText(string text, float lineHeightPixels)
+    {
+        _batch.Begin(Math.Max(1, _width), Math.Max(1, _height));
+        _batch.Use(_textures.White, BlendState.AlphaBlend);
+        _texts.Prepare(_batch, text, lineHeightPixels);
+        _batch.Flush();
+    }
+
     /// <summary>Draws the scene into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -76,7 +84,7 @@ public sealed class RenderBackend : IDisposable
             runtime.Render.CollectDrawList(_drawList);
         }
 
-        var pixelsPerUnit = camera?.PixelsPerUnit(_height) ?? 1f;
+        var pixelsPerUnit = camera?.PixelsPerUnit(_width, _height) ?? 1f;
         var view = camera is null ? default : ScreenTransform.View(camera.Transform.Position2D, pixelsPerUnit, _width, _height);
         foreach (var r in _drawList)
         {

@@ -45,10 +45,10 @@ internal sealed class TextDrawer : IDisposable
             return; // too small to read, or a broken size
         }
 
+        var layout = LayoutOf(text, fonts);
         var size = Bucket(Math.Min(lineHeight, LargestSize));
         var font = fonts.GetFont(size);
         var scale = lineHeight / Math.Max(1, font.LineHeight);
-        var layout = LayoutOf(text);
         var anchor = toScreen.Apply(0f, 0f);
         // The turn comes from the object's up axis, so a text on a mirrored object still reads.
         var up = toScreen.ApplyVector(0f, 1f);
@@ -167,6 +167,22 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>How wide texts are in the shipped fonts, for the engine's layout of interface texts.</summary>
     public ITextMeasure? Measure => Fonts() is { } fonts ? _measure ??= new FontMeasure(fonts) : null;
 
+    /// <summary>
+    /// Puts the glyphs of <paramref name="text"/> at the font size a line of <paramref name="lineHeightPixels"/>
+    /// is drawn with into the font atlas, by drawing it out of sight and fully transparent: the first frame
+    /// that shows the text then finds them there instead of rasterising them.
+    /// </summary>
+    public void Prepare(GeometryBatch batch, string text, float lineHeightPixels)
+    {
+        if (string.IsNullOrEmpty(text) || !(lineHeightPixels >= 1f) || Fonts() is not { } fonts)
+        {
+            return;
+        }
+
+        var font = fonts.GetFont(Bucket(Math.Min(lineHeightPixels, LargestSize)));
+        font.DrawText(batch, text, new XnaVector2(-1e5f, -1e5f), XnaColor.Transparent);
+    }
+
     /// <summary>Forgets the layouts of destroyed texts.</summary>
     public void Sweep()
     {
@@ -232,13 +248,15 @@ internal sealed class TextDrawer : IDisposable
         return _fonts;
     }
 
-    private Layout LayoutOf(WorldText text)
+    private Layout LayoutOf(WorldText text, FontSet fonts)
     {
         if (_layouts.TryGetValue(text, out var layout) && ReferenceEquals(layout.Source, text.text))
         {
             return layout;
         }
 
+        // A new text may be the first in a script the first font lacks: the fallback fonts join then.
+        _ = fonts.Prepare(text.text);
         layout = new Layout(text.text, text.text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'));
         _layouts[text] = layout;
         return layout;
@@ -284,9 +302,23 @@ internal sealed class TextDrawer : IDisposable
     {
         private const float MeasureSize = 64f;
 
-        private readonly DynamicSpriteFont _font = fonts.GetFont(MeasureSize);
+        private DynamicSpriteFont _font = fonts.GetFont(MeasureSize);
 
-        public float Width(ReadOnlySpan<char> text, float size, string font) =>
-            text.IsEmpty ? 0f : _font.MeasureString(text.ToString()).X * size / Math.Max(1, _font.LineHeight);
+        public float Width(ReadOnlySpan<char> text, float size, string font)
+        {
+            if (text.IsEmpty)
+            {
+                return 0f;
+            }
+
+            // Every interface text is measured before it is drawn: the first one in a script the first font
+            // lacks brings the fallback fonts in, and the font system starts its atlases again.
+            if (fonts.Prepare(text))
+            {
+                _font = fonts.GetFont(MeasureSize);
+            }
+
+            return _font.MeasureString(text.ToString()).X * size / Math.Max(1, _font.LineHeight);
+        }
     }
 }

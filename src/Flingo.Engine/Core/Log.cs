@@ -11,9 +11,18 @@ public static class Log
     // Replaced, never changed in place: a sink may detach itself (or attach another) while a line is written.
     private static Action<string>[] _sinks = [];
 
+    // Lines of a thread that runs the game only to have its code ready (the desktop's warm-up) are nobody's news.
+    [ThreadStatic]
+    private static int _silenced;
+
     /// <summary>Writes one line to every sink.</summary>
     public static void Write(string line)
     {
+        if (_silenced > 0)
+        {
+            return;
+        }
+
         lock (Gate)
         {
             foreach (var sink in _sinks)
@@ -32,6 +41,18 @@ public static class Log
         }
 
         return new Detacher(sink);
+    }
+
+    /// <summary>Drops the lines the calling thread writes until the result is disposed (on that thread).</summary>
+    public static IDisposable SilenceThisThread()
+    {
+        _silenced++;
+        return new Silence();
+    }
+
+    private sealed class Silence : IDisposable
+    {
+        public void Dispose() => _silenced--;
     }
 
     private sealed class Detacher(Action<string> sink) : IDisposable

@@ -167,6 +167,11 @@ public sealed class ParticleSystem : Renderer
     private double _emitDebt;
     private float _time;
 
+    // Colours, sizes and world positions are worked out when someone reads the particles (the drawing), not
+    // at every step: a headless run never draws, and a frame draws once however many steps it ran.
+    private bool _drawingStale;
+    private bool _worldSpace;
+
     public override RenderKind Kind => RenderKind.Particles;
 
     public override BlendMode Blend => additive ? BlendMode.Additive : base.Blend;
@@ -184,7 +189,18 @@ public sealed class ParticleSystem : Renderer
     public float PlaybackTime => _time;
 
     /// <summary>The live particles, for drawing.</summary>
-    public ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (_drawingStale)
+            {
+                Refresh();
+            }
+
+            return _pool.AsSpan(0, _count);
+        }
+    }
 
     /// <summary>Starts emitting (from the start of a cycle); does nothing while already emitting.</summary>
     public void Play()
@@ -216,6 +232,9 @@ public sealed class ParticleSystem : Renderer
         {
             Spawn(world, origin, rotation, scale);
         }
+
+        _worldSpace = world;
+        _drawingStale = true;
     }
 
     /// <summary>Runs the effect forward by <paramref name="seconds"/> at once (starting it when it was not emitting).</summary>
@@ -241,7 +260,8 @@ public sealed class ParticleSystem : Renderer
     internal void Step(float gameDelta, float unscaledDelta)
     {
         var dt = useUnscaledTime ? unscaledDelta : gameDelta;
-        if (dt > 0f)
+        // A stopped effect whose particles have all died has nothing to move.
+        if (dt > 0f && (IsEmitting || _count > 0))
         {
             StepBy(dt);
         }
@@ -314,7 +334,8 @@ public sealed class ParticleSystem : Renderer
             Emission(dt, world, origin, rotation, scale);
         }
 
-        Refresh(world);
+        _worldSpace = world;
+        _drawingStale = true;
     }
 
     private void Emission(float dt, bool world, Vector2 origin, float rotation, float scale)
@@ -425,8 +446,10 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Colours, sizes and world positions for drawing.</summary>
-    private void Refresh(bool world)
+    private void Refresh()
     {
+        _drawingStale = false;
+        var world = _worldSpace;
         var matrix = world ? Matrix4x4.Identity : Transform.WorldMatrix;
         var sizeScale = world ? 1f : Math.Abs(Transform.LossyScale.X);
         for (var i = 0; i < _count; i++)

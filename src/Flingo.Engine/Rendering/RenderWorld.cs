@@ -22,6 +22,12 @@ public sealed class RenderWorld
 
     internal RenderWorld(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// Whether particle effects and trails move each frame (true). False for a run nobody ever sees, such
+    /// as the tools' headless play: what they do shows only in the drawing, and no game code reads it.
+    /// </summary>
+    public bool StepsEffects { get; set; } = true;
+
     /// <summary>Enabled renderers on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
@@ -71,6 +77,11 @@ public sealed class RenderWorld
     /// <summary>Steps particle effects and trails by one frame (the runtime calls it after the after-update hooks).</summary>
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
+        if (!StepsEffects)
+        {
+            return;
+        }
+
         for (var i = 0; i < _particleSystems.Count; i++)
         {
             _particleSystems[i].Step(deltaTime, unscaledDeltaTime);

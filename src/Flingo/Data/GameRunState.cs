@@ -25,6 +25,16 @@ namespace Flingo.Data;
 /// </summary>
 public static class GameRunState
 {
+    /// <summary>
+    /// A new run over the progress and preferences of <paramref name="dataFolder"/> (null: the usual folder):
+    /// the folder first, so the reset reads that folder's preferences.
+    /// </summary>
+    public static void StartIn(string? dataFolder)
+    {
+        DataFolder.Override(dataFolder);
+        Reset();
+    }
+
     /// <summary>Every static of the game back to its start-of-run value.</summary>
     public static void Reset()
     {

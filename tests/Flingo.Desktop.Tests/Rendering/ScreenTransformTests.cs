@@ -24,7 +24,7 @@ public sealed class ScreenTransformTests
     {
         var host = new HeadlessHost().LoadText(Scene);
         var camera = Camera.Main!;
-        var view = ScreenTransform.View(camera.Transform.Position2D, camera.PixelsPerUnit(height), width, height);
+        var view = ScreenTransform.View(camera.Transform.Position2D, camera.PixelsPerUnit(width, height), width, height);
 
         foreach (var world in new[] { new Vector2(2, -1), new Vector2(-3.5f, 7f), new Vector2(10, 0) })
         {
@@ -34,9 +34,16 @@ public sealed class ScreenTransformTests
             Assert.Equal(expected.Y, drawn.Y, 3);
         }
 
-        // The view is orthographicSize units above and below the centre, whatever the aspect ratio.
-        Assert.Equal(0f, view.Apply(new Vector2(2, 3)).Y, 3);
-        Assert.Equal(height, view.Apply(new Vector2(2, -5)).Y, 3);
+        // The view reaches from edge to edge of the target, and always holds the designed view (orthographicSize
+        // above and below the centre, 16/9 of it to each side), whatever the aspect ratio.
+        var half = camera.HalfHeightFor(width, height);
+        Assert.Equal(0f, view.Apply(new Vector2(2, -1 + half)).Y, 2);
+        Assert.Equal(height, view.Apply(new Vector2(2, -1 - half)).Y, 2);
+        var designedHalfWidth = 4f * Camera.DesignedAspect;
+        Assert.InRange(view.Apply(new Vector2(2 - designedHalfWidth, -1)).X, -0.01f, (width / 2f) + 0.01f);
+        Assert.InRange(view.Apply(new Vector2(2 + designedHalfWidth, -1)).X, (width / 2f) - 0.01f, width + 0.01f);
+        Assert.InRange(view.Apply(new Vector2(2, 3)).Y, -0.01f, (height / 2f) + 0.01f);
+        Assert.InRange(view.Apply(new Vector2(2, -5)).Y, (height / 2f) - 0.01f, height + 0.01f);
 
         // An object's own units go through its placement first: turned a quarter, x points up the screen.
         var box = host.Get("Box").Transform;

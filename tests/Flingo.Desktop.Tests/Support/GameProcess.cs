@@ -58,11 +58,19 @@ internal static class GameProcess
 
     /// <summary>
     /// Runs the game with <paramref name="args"/> offscreen; <paramref name="audioDrivers"/> picks OpenAL's backends
-    /// ("null": a silent device); <paramref name="content"/> replaces the shipped content folder.
+    /// ("null": a silent device); <paramref name="content"/> replaces the shipped content folder; with
+    /// <paramref name="noDisplay"/> the game gets no display and no SDL_VIDEODRIVER at all, as on a bare server.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, string audioDrivers = "null", int timeoutSeconds = 120, string? content = null)
+    public static Result Run(IEnumerable<string> args, string audioDrivers = "null", int timeoutSeconds = 120, string? content = null, bool noDisplay = false)
     {
         var info = StartInfo(args, audioDrivers);
+        if (noDisplay)
+        {
+            info.Environment.Remove("SDL_VIDEODRIVER");
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         if (content is not null)
         {
             info.Environment["FLINGO_CONTENT"] = content;

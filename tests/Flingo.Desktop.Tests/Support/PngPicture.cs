@@ -17,6 +17,20 @@ internal sealed class PngPicture
 
     public int Width { get; }
 
+    /// <summary>Copies a picture into TestResults/ beside the tests, names it in the test's output, and gives its path there.</summary>
+    public static string Keep(Xunit.Abstractions.ITestOutputHelper output, string path, string name)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "TestResults")).FullName;
+        var kept = Path.Combine(folder, name);
+        if (File.Exists(path))
+        {
+            File.Copy(path, kept, overwrite: true);
+            output.WriteLine($"Screenshot: {kept}");
+        }
+
+        return kept;
+    }
+
     public int Height { get; }
 
     public (byte R, byte G, byte B) this[int x, int y]

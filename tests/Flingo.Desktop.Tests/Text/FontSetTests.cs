@@ -14,6 +14,17 @@ public sealed class FontSetTests
         // The desktop project copies content/ next to the executable; the test output gets the same copy.
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         using var fonts = new FontSet(contentRoot);
+
+        // Latin, Cyrillic and Greek come from the first font: the fallbacks stay on disk until a text needs them.
+        foreach (var text in new[] { "Level", "Уровень", "Επίπεδο", "12:05 !?" })
+        {
+            Assert.False(fonts.Prepare(text), $"'{text}' asked for the fallback fonts");
+        }
+
+        Assert.False(fonts.HasFallbacks);
+        Assert.True(fonts.Prepare("关卡完成"));
+        Assert.True(fonts.HasFallbacks);
+        Assert.False(fonts.Prepare("레벨 완료"), "the fallbacks join once");
         var font = fonts.GetFont(32);
 
         // A character the font system cannot find is drawn as nothing, so each script must take up width.

@@ -70,6 +70,23 @@ public class TrailRendererTests
         Assert.Equal(3, trail.PointCount);
     }
 
+    [Fact]
+    public void AWorldThatDoesNotStepItsEffectsLeavesTrailsAndParticlesAsTheyAre()
+    {
+        var host = Trail("""{ "time": 1, "minVertexDistance": 0.05 }""", velocity: "[5, 0]");
+        var trail = host.Get("Ball").GetComponent<TrailRenderer>()!;
+        var effect = ParticleSystemTests.AddEffect(host, """{ "emissionRate": 50, "startLifetime": 10, "maxParticles": 1000 }""");
+        host.Step(10);
+        var (points, particles) = (trail.PointCount, effect.ParticleCount);
+        Assert.True(points > 1 && particles > 1);
+
+        host.Runtime.Render.StepsEffects = false;
+        host.Step(30);
+
+        Assert.Equal((points, particles), (trail.PointCount, effect.ParticleCount));
+        Assert.NotEqual(host.Get("Ball").Transform.Position2D, trail.GetPoint(trail.PointCount - 1).Position);
+    }
+
     private static HeadlessHost Trail(string settings, string velocity) => Scenes.Host().LoadText($$"""
         { "objects": [ { "name": "Ball", "components": [
             { "component": "TrailMover", "velocity": {{velocity}} },

@@ -86,6 +86,18 @@ public sealed class PlayCommandTests : IDisposable
     }
 
     [Fact]
+    public void Timing_says_how_fast_the_run_went_on_stderr_and_leaves_the_printed_lines_as_they_were()
+    {
+        string[] args = ["play", "lv1", "--touch", "0.2:0,-4.45", "--seconds", "3"];
+
+        var plain = Run(args);
+        var timed = Run([.. args, "--timing"]);
+
+        Assert.Equal((0, plain.Output), (timed.Code, timed.Output));
+        Assert.Matches(@"^play: first load \d+ ms; 3 game seconds in [0-9.]+ wall seconds, \d+× real time$", Assert.Single(Lines(timed.Errors)));
+    }
+
+    [Fact]
     public void On_a_level_whose_camera_follows_the_character_every_movement_goes_to_the_touched_point()
     {
         var touches = Flingo.Tools.Playing.ScriptedTouch.ParseReplay(File.ReadAllText(SolutionOf("slv1")), "slv1.txt");
@@ -180,6 +192,7 @@ public sealed class PlayCommandTests : IDisposable
     [InlineData("lv1", "--seconds", "1", "--seconds", "2")]
     [InlineData("lv1", "--replay", "a.txt", "--replay", "b.txt")]
     [InlineData("lv1", "--fast")]
+    [InlineData("lv1", "--timing", "--timing")]
     public void Wrong_arguments_give_the_usage_and_exit_code_2(params string[] args)
     {
         var (code, output, errors) = Run(["play", .. args]);

@@ -56,6 +56,26 @@ public sealed class RenderCommandTests : IDisposable
         Assert.True(exitRing > 300, $"the exit's ring has {exitRing} green pixels");
     }
 
+    /// <summary>A square picture shows the room's whole width (the designed view) with more above and below; full screen takes the display's size.</summary>
+    [Theory]
+    [InlineData("--size", "800x800", 800, 800)]
+    [InlineData("--fullscreen", null, 1024, 768)]
+    public void The_picture_has_the_asked_shape_and_shows_the_character_and_the_exit(string option, string? value, int width, int height)
+    {
+        var picture = Path.Combine(_folder, "shape.png");
+
+        var (code, _, errors) = Run(["render", "lv1", "--out", picture, "--frames", "2", option, .. value is null ? Array.Empty<string>() : [value]]);
+
+        Assert.True(code == 0, errors);
+        var png = PngPicture.Read(picture);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        var pixelsPerUnit = height / (2f * 5.6f * Math.Max(1f, 16f / 9f * height / width));
+        var character = png[(int)((width / 2f) + (-6f * pixelsPerUnit)), (int)((height / 2f) + (4.45f * pixelsPerUnit))];
+        var exitRing = png[(int)((width / 2f) + (6.47f * pixelsPerUnit)), (int)((height / 2f) + (4.4f * pixelsPerUnit))];
+        Assert.True(character.R > 200 && character.G > 150 && character.B < 120, $"the character is {character}");
+        Assert.True(exitRing.G > 200 && exitRing.R < 180, $"the exit's ring is {exitRing}");
+    }
+
     [Theory]
     [InlineData]
     [InlineData("lv1")]
@@ -68,6 +88,9 @@ public sealed class RenderCommandTests : IDisposable
     [InlineData("lv1", "--out", "a.png", "--out", "b.png")]
     [InlineData("lv1", "lv2", "--out", "lv1.png")]
     [InlineData("lv1", "--out", "lv1.png", "--size", "4")]
+    [InlineData("lv1", "--out", "lv1.png", "--size", "800x")]
+    [InlineData("lv1", "--out", "lv1.png", "--size", "800x800", "--size", "800x600")]
+    [InlineData("lv1", "--out", "lv1.png", "--fullscreen", "--fullscreen")]
     public void Wrong_arguments_give_the_usage_and_exit_code_2(params string[] args)
     {
         var (code, output, errors) = Run(["render", .. args]);

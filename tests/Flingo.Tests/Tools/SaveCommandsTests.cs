@@ -131,11 +131,33 @@ public sealed class SaveCommandsTests : IDisposable
     [InlineData("usage: flingo-tools save dump FILE", "save", "dump", "--help")]
     [InlineData("usage: flingo-tools save write JSON FILE", "save", "write", "--help")]
     [InlineData("usage: flingo-tools save write JSON FILE", "save", "write", "a.json", "-h")]
+    [InlineData("usage: flingo-tools save COMMAND", "save", "--help")]
+    [InlineData("usage: flingo-tools levels COMMAND", "levels", "-h")]
     public void HelpIsPrintedOnRequest(string usage, params string[] args)
     {
         var (code, output, errors) = Run(args);
 
         Assert.Equal((0, ""), (code, errors));
         Assert.StartsWith(usage, output, StringComparison.Ordinal);
+    }
+
+    /// <summary>A group's word with help or alone lists that group's commands, never "unknown command" for a help request.</summary>
+    [Theory]
+    [InlineData(0, new[] { "save", "--help" }, new[] { "save dump FILE", "save write JSON FILE" })]
+    [InlineData(0, new[] { "levels", "--help" }, new[] { "levels check [NAME ...]" })]
+    [InlineData(2, new[] { "save" }, new[] { "save needs a command", "save dump FILE", "save write JSON FILE" })]
+    [InlineData(2, new[] { "levels", "fix" }, new[] { "unknown command: levels fix", "levels check" })]
+    public void AGroupOfCommandsListsItsCommands(int exitCode, string[] args, string[] shown)
+    {
+        var (code, output, errors) = Run(args);
+
+        Assert.Equal(exitCode, code);
+        var text = exitCode == 0 ? output : errors;
+        Assert.Equal("", exitCode == 0 ? errors : output);
+        Assert.DoesNotContain("render", text, StringComparison.Ordinal);
+        foreach (var line in shown)
+        {
+            Assert.Contains(line, text, StringComparison.Ordinal);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Flingo.Engine;
 using Flingo.Level;
@@ -43,6 +44,14 @@ internal sealed record RunResult(
         .ToString();
 }
 
+/// <summary>Where the wall time of a run went: the first load of its scene, and every frame after it.</summary>
+internal sealed class RunTiming
+{
+    public TimeSpan Load { get; set; }
+
+    public TimeSpan Frames { get; set; }
+}
+
 /// <summary>
 /// Plays a scene in the headless host the way the game does: the scene's own managers (the Game template)
 /// run the level, scripted taps at world points move the character through the heads-up display, a killed
@@ -74,6 +83,9 @@ internal sealed class LevelRun
     private LevelRun(ContentFolder content, IReadOnlyList<ScriptedTouch> touches, Action<string> report)
     {
         _host = new HeadlessHost(FrameDuration, content, typeof(PlayerController).Assembly);
+
+        // Nothing of a tool's run is drawn: particle effects and trails, which only the drawing shows, stand still.
+        _host.Runtime.Render.StepsEffects = false;
         _touches = touches;
         _report = report;
     }
@@ -88,7 +100,7 @@ internal sealed class LevelRun
     /// scene loaded later, throws <see cref="SceneFileException"/>; a scene without a camera cannot be touched
     /// and throws <see cref="RunFailedException"/> at the first touch.
     /// </summary>
-    public static RunResult Play(ContentFolder content, string scene, IReadOnlyList<ScriptedTouch> touches, double seconds, bool stopAtDeath, Action<string>? report = null)
+    public static RunResult Play(ContentFolder content, string scene, IReadOnlyList<ScriptedTouch> touches, double seconds, bool stopAtDeath, Action<string>? report = null, RunTiming? timing = null)
     {
         var run = new LevelRun(content, touches, report ?? (_ => { }));
         run._host.Runtime.SceneLoaded += run.OnSceneLoaded;
@@ -96,7 +108,7 @@ internal sealed class LevelRun
         FiniteLevelManager.OnLevelCompleted += run.OnLevelCompleted;
         try
         {
-            return run.Run(scene, seconds, stopAtDeath);
+            return run.Run(scene, seconds, stopAtDeath, timing);
         }
         finally
         {
@@ -106,9 +118,11 @@ internal sealed class LevelRun
         }
     }
 
-    private RunResult Run(string scene, double seconds, bool stopAtDeath)
+    private RunResult Run(string scene, double seconds, bool stopAtDeath, RunTiming? timing)
     {
+        var clock = Stopwatch.StartNew();
         _host.Load(scene);
+        var loaded = clock.Elapsed;
         var frames = (long)Math.Ceiling((seconds / FrameDuration) - 1e-4);
         var next = 0;
         var releaseDue = false;
@@ -142,6 +156,12 @@ internal sealed class LevelRun
             {
                 break;
             }
+        }
+
+        if (timing is not null)
+        {
+            timing.Load = loaded;
+            timing.Frames = clock.Elapsed - loaded;
         }
 
         return Result(_touches.Count - next);

@@ -11,7 +11,7 @@ internal static class PlayCommand
 
     public static readonly ToolCommand Play = new(
         "play",
-        "SCENE [--replay FILE] [--touch T:X,Y ...] [--seconds N] [--data-dir DIR]",
+        "SCENE [--replay FILE] [--touch T:X,Y ...] [--seconds N] [--data-dir DIR] [--timing]",
         "Plays a scene headless and prints its game events as JSON lines.\n"
         + "Scene content/scenes/SCENE.json runs with scripted touches; one JSON line per game event, then a summary line.\n"
         + "Events: \"scene\" and \"reload\" (a scene was loaded, again after a death), \"movement\" (its number and the\n"
@@ -22,6 +22,7 @@ internal static class PlayCommand
         + "--replay FILE   the touches from FILE, one T:X,Y a line, '#' starts a comment\n"
         + "--seconds N     game seconds to run (default: 30, and 10 after the last touch); a completion ends the run\n"
         + "--data-dir DIR  read and store progress in DIR (default: a new game in a temporary folder)\n"
+        + "--timing        also say on stderr how long the first load took and how fast the frames ran (game seconds a wall second)\n"
         + "The same arguments always print the same lines. A missing or broken scene gives exit code 1.",
         Run);
 
@@ -31,6 +32,7 @@ internal static class PlayCommand
         string? replay = null;
         string? dataDirectory = null;
         double? seconds = null;
+        var timing = false;
         var touches = new List<ScriptedTouch>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -48,6 +50,17 @@ internal static class PlayCommand
                 }
 
                 scene = arg;
+                continue;
+            }
+
+            if (arg == "--timing")
+            {
+                if (timing)
+                {
+                    return Play.Refuse(errors, arg + " is given twice");
+                }
+
+                timing = true;
                 continue;
             }
 
@@ -116,10 +129,10 @@ internal static class PlayCommand
             }
         }
 
-        return PlayScene(scene, touches, seconds ?? LevelRun.DefaultDuration(touches), dataDirectory, output, errors);
+        return PlayScene(scene, touches, seconds ?? LevelRun.DefaultDuration(touches), dataDirectory, timing, output, errors);
     }
 
-    private static int PlayScene(string scene, List<ScriptedTouch> touches, double seconds, string? dataDirectory, TextWriter output, TextWriter errors)
+    private static int PlayScene(string scene, List<ScriptedTouch> touches, double seconds, string? dataDirectory, bool timing, TextWriter output, TextWriter errors)
     {
         GameRun run;
         try
@@ -136,8 +149,18 @@ internal static class PlayCommand
         {
             try
             {
-                var result = LevelRun.Play(ToolContent.Folder, scene, touches, seconds, stopAtDeath: false, output.WriteLine);
+                var clock = timing ? new RunTiming() : null;
+                var result = LevelRun.Play(ToolContent.Folder, scene, touches, seconds, stopAtDeath: false, output.WriteLine, clock);
                 output.WriteLine(result.ToJson());
+                if (clock is not null)
+                {
+                    // The speed of the frames alone: the first load (and the process start before it) is a
+                    // start-up cost, the same for a run of a second and of an hour.
+                    var wall = clock.Frames.TotalSeconds;
+                    errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"play: first load {clock.Load.TotalMilliseconds:0} ms; {result.Time:0.###} game seconds in {wall:0.000} wall seconds, {result.Time / wall:0}× real time"));
+                }
+
                 return 0;
             }
             catch (SceneFileException e)

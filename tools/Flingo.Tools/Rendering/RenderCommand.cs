@@ -22,10 +22,11 @@ internal static class RenderCommand
 
     public static readonly ToolCommand Render = new(
         "render",
-        "SCENE --out FILE.png [--frames N]",
+        "SCENE --out FILE.png [--frames N] [--size WxH] [--fullscreen]",
         "Writes a picture of a scene as the game draws it.\n"
         + "The picture of content/scenes/SCENE.json after N frames of 1/60 s (default " + DefaultFrames + ") goes to the PNG file\n"
-        + "FILE.png. The game's executable draws it offscreen, in a temporary data folder:\n"
+        + "FILE.png, the size of a window of W×H pixels (default 1280x720), or of the whole display with --fullscreen.\n"
+        + "The game's executable draws it offscreen, in a temporary data folder:\n"
         + $"{GameExecutable.EnvironmentVariable} names its Flingo.Desktop.dll, else the one beside the tools or the newest build of\n"
         + "the source checkout is used, else the game is built and run through its project.\n"
         + "A missing scene, or a game that cannot draw, gives exit code 1.",
@@ -36,9 +37,22 @@ internal static class RenderCommand
         string? scene = null;
         string? picture = null;
         int? frames = null;
+        string? size = null;
+        var fullscreen = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg == "--fullscreen")
+            {
+                if (fullscreen)
+                {
+                    return Render.Refuse(errors, arg + " is given twice");
+                }
+
+                fullscreen = true;
+                continue;
+            }
+
             if (!arg.StartsWith('-'))
             {
                 if (scene is not null)
@@ -55,7 +69,7 @@ internal static class RenderCommand
                 continue;
             }
 
-            if (arg is not ("--out" or "--frames"))
+            if (arg is not ("--out" or "--frames" or "--size"))
             {
                 return Render.Refuse(errors, "unknown option " + arg);
             }
@@ -84,6 +98,14 @@ internal static class RenderCommand
 
                     frames = n;
                     break;
+                case "--size" when size is null:
+                    if (Engine.Screen.ParseSize(value) is null)
+                    {
+                        return Render.Refuse(errors, $"--size: \"{value}\" is not a size {Engine.Screen.SizeRule}");
+                    }
+
+                    size = value;
+                    break;
                 default:
                     return Render.Refuse(errors, arg + " is given twice");
             }
@@ -107,15 +129,21 @@ internal static class RenderCommand
             return 1;
         }
 
-        return Draw(game, content.Root, scene, Path.GetFullPath(picture), frames ?? DefaultFrames, output, errors);
+        List<string> window = size is null ? [] : ["--size", size];
+        if (fullscreen)
+        {
+            window.Add("--fullscreen");
+        }
+
+        return Draw(game, content.Root, scene, Path.GetFullPath(picture), frames ?? DefaultFrames, window, output, errors);
     }
 
-    private static int Draw(GameExecutable game, string content, string scene, string picture, int frames, TextWriter output, TextWriter errors)
+    private static int Draw(GameExecutable game, string content, string scene, string picture, int frames, IEnumerable<string> window, TextWriter output, TextWriter errors)
     {
         var data = Directory.CreateTempSubdirectory("flingo-render-").FullName;
         try
         {
-            var info = game.StartInfo(["--scene", scene, "--screenshot", picture, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
+            var info = game.StartInfo(["--scene", scene, "--screenshot", picture, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, .. window]);
             info.Environment["SDL_VIDEODRIVER"] = "offscreen";
             info.Environment["ALSOFT_DRIVERS"] = "null";
             info.Environment["FLINGO_CONTENT"] = content;
