@@ -146,6 +146,33 @@ public sealed class SharingTests : GameTest
         Assert.Equal(opened ? ["open " + address] : [], host.Application.Requests);
     }
 
+    private const string LinkTexts = """
+        { "objects": [ { "name": "Canvas", "components": [ { "component": "Canvas" } ], "children": [
+          { "name": "Link", "components": [ { "component": "RectTransform" }, { "component": "UiText", "text": "https://example.org/privacy" }, { "component": "UrlText" } ] },
+          { "name": "Bad", "components": [ { "component": "RectTransform" }, { "component": "UiText", "text": "file:///etc/passwd" }, { "component": "UrlText" } ] },
+          { "name": "Panel", "components": [ { "component": "RectTransform" }, { "component": "PrivacyPoliciesLinks", "txtPrivacyPolicy": "@Link", "privacyPolicyContainer": "@List" } ], "children": [
+            { "name": "List", "components": [ { "component": "RectTransform" } ] } ] }
+        ] } ] }
+        """;
+
+    [Fact]
+    public void A_link_text_opens_what_it_shows_and_the_privacy_panel_adds_its_lines_once()
+    {
+        WriteScene("links", LinkTexts);
+        var host = NewHost().Load("links").Step();
+
+        host.Get("Link").GetComponent<UrlText>()!.OnTextClicked();
+        host.Get("Bad").GetComponent<UrlText>()!.OnTextClicked();
+        Assert.Equal(["open https://example.org/privacy"], host.Application.Requests);
+
+        var panel = host.Get("Panel");
+        panel.GetComponent<PrivacyPoliciesLinks>()!.CloseButton();
+        Assert.False(panel.ActiveSelf);
+        panel.SetActive(true);
+        host.Step();
+        Assert.Empty(host.Get("List").Children); // the advertisement platforms here list no pages, and a second opening adds nothing either
+    }
+
     [Theory]
     [InlineData(FollowButton.FollowKind.Instagram, GameConfiguration.InstagramLink)]
     [InlineData(FollowButton.FollowKind.Twitter, GameConfiguration.TwitterLink)]
