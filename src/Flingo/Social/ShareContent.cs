@@ -56,6 +56,7 @@ public static class ShareContent
 
         if (!string.IsNullOrEmpty(tell))
         {
+            Log.Write("Shared: " + tell);
             NotificationsManager.Instance?.EnqueueNotification(new ShareNotification(tell));
         }
 
