@@ -63,6 +63,16 @@ public sealed class AnalyticsManager : Behaviour
     public void ReportSurvivalLevelQuit(string levelName, int progress, int consecutiveGames) =>
         Send("level quit " + levelName, $"{SurvivalProgressKey}={progress} {ConsecutiveGamesKey}={consecutiveGames}");
 
+    /// <summary>The rate question was answered (true: Yes).</summary>
+    public void ReportRateGameAsked(bool accepted) => Send("rate asked", $"accepted={accepted}");
+
+    /// <summary>A level's score was shared.</summary>
+    public void ReportLevelScoreShared(string levelName, int stars, bool isTrophyAwarded, int movements, int seconds, int consecutiveGames) =>
+        Send("level score shared " + levelName, $"{EarnedStarsKey}={stars} {TrophyAwardedKey}={isTrophyAwarded} {MovementsKey}={movements} {SecondsPlayedKey}={seconds} {ConsecutiveGamesKey}={consecutiveGames}");
+
+    /// <summary>The game was shared.</summary>
+    public void ReportGameShared() => Send("game shared", "");
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

@@ -27,6 +27,13 @@ public abstract class GameTest : IDisposable
             File.Copy(file, Path.Combine(templates, Path.GetFileName(file)));
         }
 
+        var texts = Path.Combine(ContentPath, "text");
+        Directory.CreateDirectory(texts);
+        foreach (var file in Directory.GetFiles(Path.Combine(RepositoryContent, "text")))
+        {
+            File.Copy(file, Path.Combine(texts, Path.GetFileName(file)));
+        }
+
         DataFolder.Override(DataPath);
         Preferences.Reload();
         GameStatics.Reset();

@@ -1,0 +1,25 @@
+using Flingo.Localization;
+using Flingo.Services;
+using Flingo.Social;
+
+namespace Flingo.Notifications;
+
+/// <summary>Asks the player to rate the game; Yes opens the store page.</summary>
+public sealed class RateGameNotification : InteractableNotification
+{
+    public RateGameNotification()
+    {
+        Title = LocalizationManager.Translate("Notifications.RateText");
+        SpriteAddress = "Assets/Sprites/Notifications/HappyFace.png";
+    }
+
+    public override NotificationType NotificationKind => NotificationType.AskRate;
+
+    public override void YesButtonAction()
+    {
+        RateGame.RateWithLink();
+        AnalyticsManager.Instance?.ReportRateGameAsked(true);
+    }
+
+    public override void NoButtonAction() => AnalyticsManager.Instance?.ReportRateGameAsked(false);
+}
