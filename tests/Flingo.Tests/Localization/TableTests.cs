@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Flingo.Localization;
+using Flingo.Services;
 using Flingo.Tests.Support;
 
 namespace Flingo.Tests.Localization;
@@ -18,7 +19,7 @@ public sealed partial class TableTests
     private static readonly LocalizationTable Table =
         LocalizationTable.Parse(File.ReadAllText(Path.Combine(GameTest.RepositoryContent, "text", "Localization.json")));
 
-    /// <summary>Every key the game uses: translated by name in the code, kept in a key class, or named by a scene's text.</summary>
+    /// <summary>Every key the game uses: translated by name in the code, kept in a key class, named by a scene's text, or an achievement's title and description.</summary>
     public static SortedSet<string> UsedKeys()
     {
         var keys = new SortedSet<string>(StringComparer.Ordinal);
@@ -37,6 +38,14 @@ public sealed partial class TableTests
                     keys.Add(m.Groups[1].Value);
                 }
             }
+        }
+
+        // An achievement makes its two keys from its name.
+        foreach (var id in Enum.GetValues<AchievementId>())
+        {
+            var achievement = new Achievement(id);
+            keys.Add(achievement.TitleTranslationKey);
+            keys.Add(achievement.DescriptionTranslationKey);
         }
 
         foreach (var folder in new[] { "scenes", "templates" })

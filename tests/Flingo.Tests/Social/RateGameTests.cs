@@ -9,7 +9,7 @@ namespace Flingo.Tests.Social;
 public sealed class RateGameTests : GameTest
 {
     private const string Managers = """
-        { "objects": [ { "name": "Managers", "components": [ { "component": "NotificationsManager" }, { "component": "AnalyticsManager" } ] } ] }
+        { "objects": [ { "template": "Game" } ] }
         """;
 
     private readonly HeadlessHost _host;
@@ -121,15 +121,16 @@ public sealed class RateGameTests : GameTest
 
         RateGame.RateButtonPressed(showRateNotification: true);
         RateGame.RateButtonPressed(showRateNotification: true); // one question waits at a time
-        Assert.Single(NotificationsManager.Instance!.PendingNotifications);
+        var manager = NotificationsManager.Instance!;
+        Assert.Equal(1, (manager.CurrentNotification is null ? 0 : 1) + manager.PendingNotifications.Count); // the first shows at once
         RateGame.RateButtonPressed(showRateNotification: false);
         Assert.Equal(2, _host.Application.Requests.Count);
         Assert.Equal(2, Preferences.GetInt(RateGame.RatedKey));
-        Assert.Contains(LogLines, l => l.Contains("rate asked accepted=True", StringComparison.Ordinal));
+        Assert.DoesNotContain(RecordedAnalytics.Events(DataPath), e => RecordedAnalytics.Headline(e).Contains("rate", StringComparison.Ordinal)); // the answer is a hook that sends nothing
     }
 
     [Fact]
-    public void No_only_tells_the_analytics()
+    public void No_opens_nothing_and_stores_nothing()
     {
         CurrentLevel(16);
         RateGame.RateWhenLevelCompleted();
@@ -137,6 +138,6 @@ public sealed class RateGameTests : GameTest
 
         Assert.Empty(_host.Application.Requests);
         Assert.Equal(0, Preferences.GetInt(RateGame.RatedKey));
-        Assert.Contains(LogLines, l => l.Contains("rate asked accepted=False", StringComparison.Ordinal));
+        Assert.DoesNotContain(RecordedAnalytics.Events(DataPath), e => RecordedAnalytics.Headline(e).Contains("rate", StringComparison.Ordinal)); // the answer is a hook that sends nothing
     }
 }

@@ -11,7 +11,7 @@ namespace Flingo.Tests.Social;
 public sealed class SharingTests : GameTest
 {
     private const string Managers = """
-        { "objects": [ { "name": "Managers", "components": [ { "component": "NotificationsManager" } ] } ] }
+        { "objects": [ { "template": "Game" } ] }
         """;
 
     private readonly List<string> _clipboard = [];
@@ -80,7 +80,7 @@ public sealed class SharingTests : GameTest
         Assert.True(File.Exists(path), $"the picture's file {path} was not reserved");
         Assert.Equal("an earlier picture", File.ReadAllText(taken));
         Assert.Equal($"我在 Flingo 里解锁了新角色！\n快来玩 Flingo，一款物理益智游戏！\n{GameConfiguration.ShareableGameLink}\n{path}", Assert.Single(_clipboard));
-        var told = Assert.IsType<ShareNotification>(Assert.Single(NotificationsManager.Instance!.PendingNotifications));
+        var told = Assert.IsType<ShareNotification>(NotificationsManager.Instance!.CurrentNotification); // the first queued shows at once
         Assert.Contains(path, told.Title, StringComparison.Ordinal);
         Assert.Equal(1, finished);
     }
