@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
@@ -705,6 +706,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The owner's scale in the plane, with z = −1 when its rotation mirrors the plane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 OwnerScale(PhysicsBody owner)
     {
         var t = owner.Transform;
@@ -713,6 +715,7 @@ public sealed class PhysicsWorld
         return new Vector3(scale.X, scale.Y, Mirrored(rotation) ? -1f : 1f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Mirrored(Quaternion rotation)
     {
         if (rotation.X == 0f && rotation.Y == 0f)
@@ -985,6 +988,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float WrapAngle(float radians)
     {
         // A body that keeps turning (a rotor, a wheel) winds its angle up without end, far from the
