@@ -131,9 +131,10 @@ internal sealed class ContactDelivery
         // is most of a level's pairs (crates on walls, the character on the floor).
         _stayScratch.Clear();
         _stayVersions.Clear();
-        for (var i = 0; i < _touches.Count; i++)
+        var touches = CollectionsMarshal.AsSpan(_touches); // no hook runs while they are gathered
+        for (var i = 0; i < touches.Length; i++)
         {
-            var touch = _touches[i];
+            var touch = touches[i];
             if (touch.BeganStep < _stepIndex && Listened(touch))
             {
                 _stayScratch.Add(touch);

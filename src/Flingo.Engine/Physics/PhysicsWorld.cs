@@ -610,6 +610,7 @@ public sealed class PhysicsWorld
     /// was told a collider setting changed (only then can one differ from what its fixture was given).
     /// <paramref name="poll"/>: a rigid body with colliders on its children.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool SyncColliders(PhysicsBody link, bool surface, bool settings, bool poll)
     {
         // A body that was only moved, with every collider on its own object (a sliding block, a teleported
@@ -885,6 +886,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Has a body checked before the next step (and by queries before then).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void BodyChanged(PhysicsBody link, BodyChanges what)
     {
         if (link.Index >= 0)
