@@ -22,6 +22,9 @@ public sealed record CommandLineOptions
 
     public bool Timing { get; init; }
 
+    /// <summary>The language code of --language ("de", "zh-Hans"), or null.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Print the resident memory after the first frame and at the end (for soak runs).</summary>
     public bool Memory { get; init; }
 
@@ -51,6 +54,8 @@ public static class CommandLine
                               one to the PNG file FILE and end (the picture is the window's size:
                               1280x720, --size, or the display's with --fullscreen)
           --frames N          run N frames and end
+          --language CODE     let the player choose the language and start in CODE: en, es, ca, zh-Hans,
+                              ko, ja, da, de, pt, it, ru or fr
           --timing            print the time from the start of the process to the first drawn frame
           --memory            print the memory the process holds after the first frame and at the end
           --help              show this text
@@ -88,6 +93,20 @@ public static class CommandLine
                     break;
                 case "--timing":
                     options = options with { Timing = true };
+                    break;
+                case "--language":
+                    if (!Value(args, ref i, out var code, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Localization.LocalizationManager.SupportedLanguages.Values.Contains(code, StringComparer.OrdinalIgnoreCase))
+                    {
+                        error = $"--language: \"{code}\" is not one of the game's languages ({string.Join(", ", Localization.LocalizationManager.SupportedLanguages.Values)})";
+                        return null;
+                    }
+
+                    options = options with { Language = code };
                     break;
                 case "--memory":
                     options = options with { Memory = true };

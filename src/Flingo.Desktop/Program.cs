@@ -50,6 +50,12 @@ internal static class Program
                 : $"--scene: there is no scene named \"{scene}\" in {Path.Combine(content.Root, "scenes")}");
         }
 
+        if (options.Language is { } language)
+        {
+            Data.GameConfiguration.SupportsLanguageChange = true;
+            Data.GameConfiguration.LanguageAtStart = language;
+        }
+
         var windowSettings = DataFolder.File(WindowSettings.FileName);
 
         // Started once everything here has read the data folder: the warm-up has one of its own while it runs.
@@ -80,6 +86,10 @@ internal static class Program
                     + "pictures need none: SDL_VIDEODRIVER=offscreen with --screenshot FILE");
                 return 1;
             }
+
+            // No share sheet here: a shared picture is saved in the player's pictures folder and the text goes to the clipboard.
+            var application = game.Application;
+            Social.ShareContent.Platform = new Social.PictureFolderShare(Social.PicturesFolder.Find(), application.CaptureScreenshot, text => application.ClipboardText = text);
 
             // Ctrl+C or a polite kill ends the game the way closing its window does: the window settings are kept.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);

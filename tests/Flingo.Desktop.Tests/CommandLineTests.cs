@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         { ["--screenshot", "out/shot.PNG"], new CommandLineOptions { ScreenshotPath = "out/shot.PNG", Frames = 1 } },
         { ["--frames", "30", "--screenshot", "a.png"], new CommandLineOptions { ScreenshotPath = "a.png", Frames = 30 } },
         { ["--frames", "100000"], new CommandLineOptions { Frames = 100_000 } },
+        { ["--language", "de"], new CommandLineOptions { Language = "de" } },
+        { ["--language", "zh-Hans"], new CommandLineOptions { Language = "zh-Hans" } },
         { ["--size", "800x800"], new CommandLineOptions { Size = (800, 800) } },
         { ["--size", "2520×1080", "--fullscreen"], new CommandLineOptions { Size = (2520, 1080), Fullscreen = true } },
         { ["--size", "64X16384"], new CommandLineOptions { Size = (64, 16384) } },
@@ -53,6 +55,8 @@ public sealed class CommandLineTests
     [InlineData("--frames: \"100001\" is not a number", "--frames", "100001")]
     [InlineData("--frames: \"1e3\" is not a number", "--frames", "1e3")]
     [InlineData("exclude each other", "--fullscreen", "--windowed")]
+    [InlineData("--language: \"vi\" is not one of the game's languages (en, es, ca, zh-Hans", "--language", "vi")]
+    [InlineData("--language needs a value", "--language")]
     [InlineData("--size: \"800\" is not a size", "--size", "800")]
     [InlineData("--size: \"800x\" is not a size", "--size", "800x")]
     [InlineData("--size: \"63x600\" is not a size", "--size", "63x600")]

@@ -104,7 +104,7 @@ public sealed class LevelScreensScreenshotTests : IDisposable
         }
 
         var path = Path.Combine(_folder.FullName, name + ".png");
-        var run = GameProcess.Run(["--scene", scene, "--data-dir", data.FullName, "--screenshot", path, "--frames", frames.ToString(CultureInfo.InvariantCulture)], content: content);
+        var run = GameProcess.Run(["--scene", scene, "--data-dir", data.FullName, "--language", "en", "--screenshot", path, "--frames", frames.ToString(CultureInfo.InvariantCulture)], content: content);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "TestResults", "level-screens")).FullName;
         kept = Path.Combine(folder, name + ".png");

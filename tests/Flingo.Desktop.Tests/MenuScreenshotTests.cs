@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Flingo.Data;
 using Flingo.Desktop.Tests.Support;
+using Flingo.Localization;
 using Xunit.Abstractions;
 
 namespace Flingo.Desktop.Tests;
@@ -21,10 +22,14 @@ public sealed class MenuScreenshotTests : IDisposable
     private const float Scale = Width / 1920f; // window pixels per canvas unit (the canvases keep all of 1920 × 1080 in view)
 
     // Taken off the photographed interface: they wake by closing what they manage, or need the run's managers.
-    private static readonly HashSet<string> Behaviours = ["UiMainMenu", "UiMenuSettings", "UiMenuSettingsLanguage", "CreditsPanel", "NotificationPopup", "InteractableNotificationPopup", "LastLevelNotificationPanel", "MenuActionButton", "LeaveGameButton", "SlidingToggle"];
+    private static readonly HashSet<string> Behaviours = ["UiMainMenu", "UiMenuSettings", "UiMenuSettingsLanguage", "CreditsPanel", "NotificationPopup", "InteractableNotificationPopup", "LastLevelNotificationPanel", "MenuActionButton", "LeaveGameButton", "SlidingToggle",
+        "BtnSetLanguage", "RateButton", "ShareGameButton", "DisableIfLanguageChangeNotSupported", "LocalizedText", "LocalizedTextMeshUi"];
 
     // The sky of the Ocre theme a new game wears: 0.3 of its wall colour.
     private static readonly (int R, int G, int B) OcreSky = (0x18, 0x08, 0x03);
+
+    // Without the run's managers the localized texts of a photographed pop-over are written in here, in English.
+    private static readonly LocalizationTable Texts = LocalizationTable.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "text", "Localization.json")));
 
     private readonly ITestOutputHelper _output;
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("flingo-menus-");
@@ -49,6 +54,21 @@ public sealed class MenuScreenshotTests : IDisposable
     public void TheMainMenuDrawsEveryButtonWhereItsRectangleIsWithItsLabel()
     {
         var picture = Photograph("main-menu", "Menu", 270, out var kept);
+
+        CheckButtons(picture, Interface("MainMenu"), Vector2.Zero, kept);
+        Assert.True(Count(picture, new Vector2(0, 330), new Vector2(900, 200), (0xF2, 0xFE, 0xFF)) > 2000, $"the title is missing; see {kept}");
+    }
+
+    /// <summary>The main menu in the languages of other scripts and of long words: every button with its label drawn inside.</summary>
+    [Theory]
+    [InlineData("zh-Hans")]
+    [InlineData("ja")]
+    [InlineData("ko")]
+    [InlineData("ru")]
+    [InlineData("de")]
+    public void TheMainMenuDrawsEveryLabelInEachScript(string language)
+    {
+        var picture = Photograph("main-menu-" + language, "Menu", 270, out var kept, language);
 
         CheckButtons(picture, Interface("MainMenu"), Vector2.Zero, kept);
         Assert.True(Count(picture, new Vector2(0, 330), new Vector2(900, 200), (0xF2, 0xFE, 0xFF)) > 2000, $"the title is missing; see {kept}");
@@ -276,12 +296,41 @@ public sealed class MenuScreenshotTests : IDisposable
         {
             foreach (var c in components.OfType<JsonObject>().ToList())
             {
+                if (c["LocalizationKey"] is { } key && Component(node, "UiText") is { } text)
+                {
+                    text["text"] = Texts.Find((string)key!, "en");
+                }
+
                 if (Behaviours.Contains((string)c["component"]!))
                 {
                     components.Remove(c);
                 }
 
                 c.Remove("onClick");
+            }
+        }
+
+        if (node["children"] is JsonArray children)
+        {
+            // A button this build hides (the share button) is not drawn in the game either.
+            foreach (var hidden in children.OfType<JsonObject>().Where(c => !GameConfiguration.ShowShareButtons && Component(c, "ShareGameButton") is not null).ToList())
+            {
+                children.Remove(hidden);
+            }
+
+            // A centred row closes up over the hidden button: the others sit side by side around the middle.
+            if (Component(node, "HorizontalLayoutGroup") is { } row && (string?)row["childAlignment"] == "Center")
+            {
+                var buttons = children.OfType<JsonObject>().ToList();
+                var spacing = (float)row["spacing"]!;
+                var widths = buttons.Select(b => Vector(Component(b, "RectTransform")!["sizeDelta"]).X).ToList();
+                var x = -(widths.Sum() + (spacing * (buttons.Count - 1))) / 2f;
+                for (var i = 0; i < buttons.Count; i++)
+                {
+                    var rect = Component(buttons[i], "RectTransform")!;
+                    rect["anchoredPosition"] = new JsonArray(x + (widths[i] / 2f), Vector(rect["anchoredPosition"]).Y);
+                    x += widths[i] + spacing;
+                }
             }
         }
 
@@ -325,13 +374,27 @@ public sealed class MenuScreenshotTests : IDisposable
         }
     }
 
-    private PngPicture Photograph(string name, string scene, int frames, out string kept)
+    private static void Copy(DirectoryInfo from, DirectoryInfo to)
+    {
+        to.Create();
+        foreach (var f in from.GetFiles())
+        {
+            f.CopyTo(Path.Combine(to.FullName, f.Name));
+        }
+
+        foreach (var d in from.GetDirectories())
+        {
+            Copy(d, new DirectoryInfo(Path.Combine(to.FullName, d.Name)));
+        }
+    }
+
+    private PngPicture Photograph(string name, string scene, int frames, out string kept, string language = "en")
     {
         // A returning player: the splash leads to the main menu.
         var data = Directory.CreateDirectory(Path.Combine(_folder.FullName, "data-" + name));
         File.WriteAllBytes(Path.Combine(data.FullName, "saved.gd"), SaveFileWriter.Write(DataManager.CorrectSave(new Save { currentNormalLevel = 12 }).save));
         var path = Path.Combine(_folder.FullName, name + ".png");
-        var run = GameProcess.Run(["--scene", scene, "--data-dir", data.FullName, "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)], content: Content.FullName);
+        var run = GameProcess.Run(["--scene", scene, "--data-dir", data.FullName, "--language", language, "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)], content: Content.FullName);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "TestResults", "menus")).FullName;
         kept = Path.Combine(folder, name + ".png");

@@ -47,7 +47,7 @@ public sealed class HeadlessApplication : IApplication
 
     public bool ScreenMaySleep { get; set; } = true;
 
-    public string SystemLanguage { get; init; } = "zh-CN";
+    public string SystemLanguage { get; set; } = "zh-CN";
 
     /// <summary>True once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }

@@ -47,8 +47,15 @@ public static class DataFolder
         return path;
     }
 
+    /// <summary>Goes up each time the folder is moved, so a reader can tell at no cost that its file may be another.</summary>
+    public static int Moves { get; private set; }
+
     /// <summary>Moves the data folder for this process (null goes back to the default).</summary>
-    public static void Override(string? path) => _override = path is null ? null : System.IO.Path.GetFullPath(path);
+    public static void Override(string? path)
+    {
+        _override = path is null ? null : System.IO.Path.GetFullPath(path);
+        Moves++;
+    }
 
     /// <summary>The full path of a file in the data folder.</summary>
     public static string File(string name) => System.IO.Path.Combine(Path, name);

@@ -18,6 +18,7 @@ public static class Preferences
     private static readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
     private static readonly DataFile PreferencesFile = new("Preferences file");
     private static string? _loadedFrom;
+    private static int _loadedAtMove;
 
     /// <summary>True when the key holds an integer or a string.</summary>
     public static bool HasKey(string key)
@@ -82,6 +83,7 @@ public static class Preferences
     public static void Reload()
     {
         _loadedFrom = null;
+        _loadedAtMove = 0;
         Ints.Clear();
         Strings.Clear();
         PreferencesFile.Forget();
@@ -91,6 +93,14 @@ public static class Preferences
 
     private static void EnsureLoaded()
     {
+        // A setting is read in frames of play (the rate question as a level ends): once the file is read,
+        // the folder's path is only built again when the folder has moved.
+        if (_loadedFrom is not null && _loadedAtMove == DataFolder.Moves)
+        {
+            return;
+        }
+
+        _loadedAtMove = DataFolder.Moves;
         var path = FilePath;
         if (_loadedFrom == path)
         {

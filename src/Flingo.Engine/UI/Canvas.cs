@@ -42,8 +42,12 @@ public sealed class Canvas : Component
     /// <summary>0 keeps the reference width, 1 the reference height, in between blends (log scale).</summary>
     public float matchWidthOrHeight = 0.5f;
 
-    internal readonly List<Graphic> Graphics = [];
-    internal readonly List<Graphic> HitTargets = [];
+    // Made with the canvas, which happens as its scene loads: a panel kept hidden until it shows in the middle
+    // of play (the transition) is first laid out in a frame of play, where its lists must not grow.
+    internal readonly List<Graphic> Graphics = new(InitialGraphics);
+    internal readonly List<Graphic> HitTargets = new(InitialGraphics);
+
+    private const int InitialGraphics = 16;
     internal long Sequence { get; set; } = -1;
 
     /// <summary>Window pixels per canvas unit, from the last layout.</summary>

@@ -13,4 +13,7 @@ public static class BrisvaneSDK
 
     /// <summary>The SDK would take over leaving the game; here the game simply ends.</summary>
     public static void Exit() => Application.Quit();
+
+    /// <summary>The privacy pages of the advertisement platforms the game uses: none.</summary>
+    public static IReadOnlyList<string> GetPrivacyPolicyLinks() => [];
 }

@@ -47,13 +47,34 @@ public static class GameConfiguration
     public const bool AskForConsent = false;
     public const bool ShowPrivacyOptions = false;
     public const bool ShowPerformanceOptions = true;
-    public const bool SupportsLanguageChange = false;
+
+    /// <summary>
+    /// Whether the player may choose the language. The game is published in Chinese Simplified only, so
+    /// this is off, unless the build turns it on (<c>dotnet build -p:FlingoLanguageChange=true</c>) or the
+    /// executable is started with <c>--language CODE</c>. Set once before the game starts; the same in every run.
+    /// </summary>
+    public static bool SupportsLanguageChange { get; set; } = BuildSupportsLanguageChange;
+
+    /// <summary>The language code asked for on the command line (<c>--language de</c>), or null; the same in every run.</summary>
+    public static string? LanguageAtStart { get; set; }
+
+#if LANGUAGE_CHANGE
+    private const bool BuildSupportsLanguageChange = true;
+#else
+    private const bool BuildSupportsLanguageChange = false;
+#endif
 
     // ---- Link settings --------------------------------------------------------------------------
     // Every build sets these addresses for its own store and pages; the values here are
     // placeholders until the real pages exist.
 
     /// <summary>The game's page, shared with a score or a screenshot.</summary>
+    /// <summary>
+    /// The game's page in the store it is published in, opened by the rate question's Yes and the rate
+    /// button; the store's link with the package identifier as its id.
+    /// </summary>
+    public const string RateLink = "https://example.org/flingo/store?id=org.flingo.game";
+
     public const string ShareableGameLink = "https://example.org/flingo/game";
 
     /// <summary>The studio's page of links.</summary>

@@ -9,6 +9,7 @@ using Flingo.Player;
 using Flingo.Rewards;
 using Flingo.Services;
 using Flingo.Skins;
+using Flingo.Social;
 using Flingo.Theme;
 using Flingo.UI;
 
@@ -78,6 +79,8 @@ public static class GameRunState
         SkinController.ResetStatics();
         ThemeController.ResetStatics();
         LocalizationManager.ResetStatics();
+        RateGame.ResetStatics();
+        ShareContent.ResetStatics();
         Materials.Reset();
         GlobalColors.Reset();
         Preferences.Reload();

@@ -37,6 +37,7 @@ public abstract class Notification
         MovementsTutorial = 23,
         ZoomTutorial = 24,
         AdNotReady = 25,
+        Shared = 26,
     }
 
     public const string GemsSpriteAddress = "Assets/Sprites/Menu/Gem.png";

@@ -1,7 +1,6 @@
-using Flingo.Data;
-using Flingo.Engine;
 using Flingo.Localization;
 using Flingo.Services;
+using Flingo.Social;
 
 namespace Flingo.Notifications;
 
@@ -18,7 +17,7 @@ public sealed class RateGameNotification : InteractableNotification
 
     public override void YesButtonAction()
     {
-        Application.OpenUrl(GameConfiguration.ItchIoLink);
+        RateGame.RateWithLink();
         AnalyticsManager.Instance?.ReportRateGameAsked(true);
     }
 

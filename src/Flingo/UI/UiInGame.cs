@@ -4,6 +4,7 @@ using Flingo.Cameras;
 using Flingo.Devices;
 using Flingo.Engine;
 using Flingo.Level;
+using Flingo.Localization;
 using Flingo.Player;
 using Flingo.Services;
 
@@ -88,11 +89,11 @@ public sealed class UiInGame : Behaviour
     /// <summary>The colour of a star not earned.</summary>
     public Color lostStarColor = new(0.22f, 0.26f, 0.4f);
 
-    /// <summary>The caption of a level counted in movements.</summary>
-    public string movementsCaption = "MOVES";
+    /// <summary>The key of the caption of a level counted in movements.</summary>
+    public string movementsCaption = UiStrings.MovesKey;
 
-    /// <summary>The caption of a level counted in seconds.</summary>
-    public string timeCaption = "TIME LEFT";
+    /// <summary>The key of the caption of a level counted in seconds.</summary>
+    public string timeCaption = UiStrings.TimeLeftKey;
 
     /// <summary>The help button's object; its scale behaviour makes it pulse.</summary>
     public SceneObject? helpButton;
@@ -104,6 +105,8 @@ public sealed class UiInGame : Behaviour
     public PointerArea? touchSurface;
 
     /// <summary>The number <see cref="SurvivalProgressText"/> shows; none before the first survival level.</summary>
+    private string _movementsCaptionText = "";
+    private string _timeCaptionText = "";
     private int _shownSurvivalProgress = -1;
     private int _shownMovesLeft = -1;
     private bool _shownTimed;
@@ -179,7 +182,7 @@ public sealed class UiInGame : Behaviour
         }
 
         SetText(txtMovesLeft, MovesLeftText);
-        SetText(txtMovesLeftCaption, timed ? timeCaption : movementsCaption);
+        SetText(txtMovesLeftCaption, timed ? _timeCaptionText : _movementsCaptionText);
     }
 
     /// <summary>Star i shows when the earned stars are at least i.</summary>
@@ -278,6 +281,8 @@ public sealed class UiInGame : Behaviour
         }
 
         Instance = this;
+        TranslateCaptions();
+        LocalizationManager.LanguageChanged += TranslateCaptions;
         _canvasGroup = GetComponent<CanvasGroup>();
 
         // Created with the persistent interface in the menu scene, the display waits closed for a level;
@@ -413,10 +418,18 @@ public sealed class UiInGame : Behaviour
 
     protected override void OnDestroy()
     {
+        LocalizationManager.LanguageChanged -= TranslateCaptions;
         if (Instance == this)
         {
             Instance = null;
         }
+    }
+
+    // The captions are written every frame, so they are looked up once and again only when the language changes.
+    private void TranslateCaptions()
+    {
+        _movementsCaptionText = LocalizationManager.Translate(movementsCaption);
+        _timeCaptionText = LocalizationManager.Translate(timeCaption);
     }
 
     internal static void ResetStatics()

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Level;
+using Flingo.Localization;
 using Flingo.Notifications;
 using Flingo.Social;
 using Flingo.Theme;
@@ -43,11 +43,11 @@ public sealed class UiLevelCompleted : Behaviour
     /// <summary>The next-level button's label: it says when the next level is not made yet.</summary>
     public UiText? txtNextLevel;
 
-    /// <summary>The label of a next level that can be played.</summary>
-    public string nextLevelWord = "NEXT";
+    /// <summary>The key of the label of a next level that can be played.</summary>
+    public string nextLevelWord = UiStrings.NextLevelKey;
 
-    /// <summary>The label of a next level not made yet.</summary>
-    public string comingSoonWord = "COMING SOON";
+    /// <summary>The key of the label of a next level not made yet.</summary>
+    public string comingSoonWord = UiStrings.ComingSoonKey;
 
     /// <summary>The level-completed screen of the run.</summary>
     public static UiLevelCompleted? Instance { get; private set; }
@@ -71,13 +71,13 @@ public sealed class UiLevelCompleted : Behaviour
         if (level is not null && !level.IsInfiniteLevel)
         {
             var stars = Math.Clamp(level.EarnedStars, 0, 3);
-            SetText(txtLevelNumber, LevelManager.LevelNumber.ToString(CultureInfo.InvariantCulture));
+            SetText(txtLevelNumber, UiStrings.Number(LevelManager.LevelNumber));
             star1?.SetActive(stars >= 1);
             star2?.SetActive(stars >= 2);
             star3?.SetActive(stars >= 3);
-            SetText(txtMovesDone, level.MovementsPerformed.ToString(CultureInfo.InvariantCulture));
+            SetText(txtMovesDone, UiStrings.Number(level.MovementsPerformed));
             SetText(txtPlayedTime, UiInGame.GetTimeString(level.SecondsPlayed));
-            SetText(txtRewardedGems, string.Format(CultureInfo.InvariantCulture, "+{0}", level.RewardedGemsNumber));
+            SetText(txtRewardedGems, UiStrings.Gain(level.RewardedGemsNumber));
 
             // The reward buttons (the gems multiplier for an advertisement, the portal to a new
             // character) come with the rewarded advertisements; until then the screen has none.
@@ -87,7 +87,7 @@ public sealed class UiLevelCompleted : Behaviour
         var kind = level?.LevelKind ?? LevelManager.LevelType.Normal;
         var next = LevelManager.LevelNumber + 1;
         var last = kind == LevelManager.LevelType.Survival ? GameConfiguration.SurvivalLevelsNumber : GameConfiguration.NormalLevelsNumber;
-        SetText(txtNextLevel, next > last || UiMenuController.IsLevelBuilt(next, kind) ? nextLevelWord : comingSoonWord);
+        SetText(txtNextLevel, next > last || UiMenuController.IsLevelBuilt(next, kind) ? LocalizationManager.Translate(nextLevelWord) : LocalizationManager.Translate(comingSoonWord));
     }
 
     /// <summary>The next-level button (and Enter): the next level of the same kind, or past the last one the last-level notice.</summary>

@@ -4,6 +4,7 @@ using Flingo.Data;
 using Flingo.Devices;
 using Flingo.Engine;
 using Flingo.Level;
+using Flingo.Localization;
 
 namespace Flingo.UI;
 
@@ -120,16 +121,36 @@ public sealed class UiLevelSelection : Behaviour
     }
 
     /// <summary>The title of a chapter; 0 is the survival levels.</summary>
-    public static string ChapterTitle(int chapterNumber) =>
-        chapterNumber >= 0 && chapterNumber < ChapterTitles.Length ? ChapterTitles[chapterNumber] : string.Format(CultureInfo.InvariantCulture, "CHAPTER {0}", chapterNumber);
+    public static string ChapterTitle(int chapterNumber)
+    {
+        if (chapterNumber < 0 || chapterNumber >= ChapterTitles.Length)
+        {
+            return LocalizationManager.Translate(UiStrings.ChapterKey, chapterNumber);
+        }
 
-    // The words of "Menu.Survival" and "Menu.Chapter" until the screens are translated.
-    private static readonly string[] ChapterTitles = ["SURVIVAL", "CHAPTER 1", "CHAPTER 2", "CHAPTER 3", "CHAPTER 4", "CHAPTER 5", "CHAPTER 6"];
+        // The header follows the centred tile as the strip scrolls: the titles are made once per language.
+        var language = LocalizationManager.Instance?.SelectedLanguage;
+        if (language != TitlesLanguage[0] || ChapterTitles[chapterNumber] is null)
+        {
+            TitlesLanguage[0] = language;
+            ChapterTitles[0] = LocalizationManager.Translate(UiStrings.SurvivalKey);
+            for (var i = 1; i < ChapterTitles.Length; i++)
+            {
+                ChapterTitles[i] = LocalizationManager.Translate(UiStrings.ChapterKey, i);
+            }
+        }
+
+        return ChapterTitles[chapterNumber]!;
+    }
+
+    private static readonly string?[] ChapterTitles = new string?[GameConfiguration.NormalLevelChaptersNumber + 1];
+    private static readonly Language?[] TitlesLanguage = new Language?[1];
 
     /// <summary>Opens the strip with the normal or the survival levels, centred on the level to focus.</summary>
     public void Open(bool withNormalLevel)
     {
         CollectItems();
+        UiMenuController.ForgetBuiltLevels();
         for (var n = 1; n < _normalBuilt.Length; n++)
         {
             _normalBuilt[n] = UiMenuController.IsLevelBuilt(n, LevelManager.LevelType.Normal);

@@ -54,6 +54,8 @@ public sealed class UiMenuController : Behaviour
     public const float MaximumLockedSeconds = 3f;
 
     private static Menu _previousMenu = Menu.SplashScreen;
+    private static readonly bool?[] NormalLevelsBuilt = new bool?[Data.GameConfiguration.NormalLevelsNumber + 1];
+    private static readonly bool?[] SurvivalLevelsBuilt = new bool?[Data.GameConfiguration.SurvivalLevelsNumber + 1];
     private static string _targetSceneName = "";
     private static bool _isLocked;
     private static float _lockedSeconds;
@@ -303,7 +305,29 @@ public sealed class UiMenuController : Behaviour
     public static bool IsLevelBuilt(int levelNumber, LevelManager.LevelType levelType)
     {
         var number = Math.Clamp(levelNumber, 1, levelType == LevelManager.LevelType.Normal ? Data.GameConfiguration.NormalLevelsNumber : Data.GameConfiguration.SurvivalLevelsNumber);
-        return Engine.Runtime.Current is { } runtime && File.Exists(runtime.Content.ScenePath(SceneNameOf(number, levelType)));
+        var known = levelType == LevelManager.LevelType.Survival ? SurvivalLevelsBuilt : NormalLevelsBuilt;
+        if (known[number] is { } built)
+        {
+            return built;
+        }
+
+        if (Engine.Runtime.Current is not { } runtime)
+        {
+            return false;
+        }
+
+        // The level-completed screen asks about the next level as it opens, in a frame of play: the disk
+        // (and the path built for it) is asked once per level, and again when the strip opens.
+        var exists = File.Exists(runtime.Content.ScenePath(SceneNameOf(number, levelType)));
+        known[number] = exists;
+        return exists;
+    }
+
+    /// <summary>Forgets which levels have a scene, so the next questions look at the disk again (the strip, as it opens).</summary>
+    public static void ForgetBuiltLevels()
+    {
+        Array.Clear(NormalLevelsBuilt);
+        Array.Clear(SurvivalLevelsBuilt);
     }
 
     /// <summary>The scene of a level: "lv12" for normal level 12, "slv3" for survival level 3.</summary>
@@ -444,6 +468,7 @@ public sealed class UiMenuController : Behaviour
     internal static void ResetStatics()
     {
         Instance = null;
+        ForgetBuiltLevels();
         currentMenu = Menu.SplashScreen;
         _previousMenu = Menu.SplashScreen;
         _isLocked = false;

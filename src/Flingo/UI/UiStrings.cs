@@ -9,12 +9,31 @@ namespace Flingo.UI;
 /// </summary>
 public static class UiStrings
 {
+    /// <summary>The key of the caption of a level counted in movements.</summary>
+    public const string MovesKey = "Hud.Moves";
+
+    /// <summary>The key of the caption of a level counted in seconds.</summary>
+    public const string TimeLeftKey = "Hud.TimeLeft";
+
+    /// <summary>The key of the survival levels' title in the strip.</summary>
+    public const string SurvivalKey = "Menu.PlaySurvival";
+
+    /// <summary>The key of a chapter's title, {0} its number.</summary>
+    public const string ChapterKey = "Levels.Chapter";
+
+    /// <summary>The key of the label of a next level that can be played.</summary>
+    public const string NextLevelKey = "Completed.Next";
+
+    /// <summary>The key of the label of a next level not made yet.</summary>
+    public const string ComingSoonKey = "Completed.ComingSoon";
+
     private const int MaximumCached = 6000;
     private const int MaximumCount = 301;
 
     private static readonly string?[] Numbers = new string?[MaximumCached];
     private static readonly string?[] Times = new string?[MaximumCached];
     private static readonly string?[] Percents = new string?[101];
+    private static readonly string?[] Gains = new string?[MaximumCached];
     private static readonly Dictionary<int, string> Fractions = [];
 
     static UiStrings()
@@ -34,6 +53,7 @@ public static class UiStrings
         for (var i = 0; i < 300; i++)
         {
             Numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+            Gains[i] = string.Format(CultureInfo.InvariantCulture, "+{0}", i);
         }
     }
 
@@ -58,6 +78,12 @@ public static class UiStrings
 
         return Times[totalSeconds] ??= Format(totalSeconds);
     }
+
+    /// <summary>A gain: the number with its plus sign ("+12").</summary>
+    public static string Gain(int value) =>
+        value < 0 || value >= MaximumCached
+            ? string.Format(CultureInfo.InvariantCulture, "+{0}", value)
+            : Gains[value] ??= string.Format(CultureInfo.InvariantCulture, "+{0}", value);
 
     /// <summary>"{0}%".</summary>
     public static string Percent(int value)

@@ -1,4 +1,5 @@
 using Flingo.Engine.MonoGame.Text;
+using Flingo.Localization;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Flingo.Desktop.Tests.Text;
@@ -33,6 +34,27 @@ public sealed class GlyphCoverageTests
 
         Assert.True(missing.Count == 0,
             $"{language}: no shipped font draws {string.Join(", ", missing.Select(GlyphCoverage.Describe))}");
+    }
+
+    public static TheoryData<string> TableLanguages => [.. LocalizationManager.SupportedLanguages.Values];
+
+    /// <summary>Every character of every text of the game's table, per language, has a glyph in the shipped fonts.</summary>
+    [Theory]
+    [MemberData(nameof(TableLanguages))]
+    public void Every_character_of_the_table_of_texts_has_a_glyph(string code)
+    {
+        var table = LocalizationTable.Parse(File.ReadAllText(Path.Combine(RepositoryFolders.Content, "text", "Localization.json")));
+        var faults = new List<string>();
+        foreach (var key in table.Keys)
+        {
+            var missing = Shipped.FindMissing(table.Find(key, code) ?? "");
+            if (missing.Count > 0)
+            {
+                faults.Add($"{key}: {string.Join(", ", missing.Select(GlyphCoverage.Describe))}");
+            }
+        }
+
+        Assert.True(faults.Count == 0, $"{code}: no shipped font draws " + string.Join("; ", faults));
     }
 
     [Theory]

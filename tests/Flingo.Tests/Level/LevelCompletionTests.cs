@@ -1,5 +1,6 @@
 using Flingo.Data;
 using Flingo.Level;
+using Flingo.Localization;
 using Flingo.Tests.Support;
 using Flingo.UI;
 
@@ -104,7 +105,8 @@ public class LevelCompletionTests : GameTest
 
         level.CompleteLevel();
         host.StepSeconds(1.5f);
-        Assert.Equal("COMING SOON", UiLevelCompleted.Instance!.txtNextLevel!.text);
+        Assert.NotEmpty(LocalizationManager.Translate(UiStrings.ComingSoonKey));
+        Assert.Equal(LocalizationManager.Translate(UiStrings.ComingSoonKey), UiLevelCompleted.Instance!.txtNextLevel!.text);
         UiLevelCompleted.Instance!.OnButtonPlayNextLevel();
         host.StepSeconds(1f);
 

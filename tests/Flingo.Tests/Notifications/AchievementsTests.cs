@@ -2,6 +2,7 @@ using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Notifications;
 using Flingo.Services;
+using Flingo.Tests.Localization;
 using Flingo.Tests.Support;
 using Flingo.UI;
 
@@ -20,6 +21,7 @@ public sealed class AchievementsTests : GameTest
     [Fact]
     public void EveryAchievementIsUnlockedOnceAnnouncedOnceWithItsTitleAndPictureAndReportedOnce()
     {
+        using var english = new LanguageChoice("en"); // the texts checked are the English ones
         NewGame();
         foreach (var id in Enum.GetValues<AchievementId>())
         {
@@ -56,6 +58,7 @@ public sealed class AchievementsTests : GameTest
     [Fact]
     public void TheAchievementsScreenCountsTheUnlockedOnesShowsTheirPicturesAndSlidesADescriptionIn()
     {
+        using var english = new LanguageChoice("en"); // the texts checked are the English ones
         _ = new GameData();
         for (var i = 0; i < 7; i++)
         {

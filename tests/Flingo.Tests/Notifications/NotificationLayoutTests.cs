@@ -49,7 +49,7 @@ public sealed class NotificationLayoutTests : GameTest
 
     private sealed class UnlockQuestion : InteractableNotification
     {
-        public UnlockQuestion() => Title = Localization.LocalizationManager.Translate(Strings.Notifications.SkinUnlockReminder);
+        public UnlockQuestion() => Title = Flingo.Localization.LocalizationManager.Translate(Strings.Notifications.SkinUnlockReminder);
 
         public override NotificationType NotificationKind => NotificationType.CharacterUnlockReminder;
 

@@ -3,6 +3,7 @@ using Flingo.Engine;
 using Flingo.Level;
 using Flingo.Notifications;
 using Flingo.Services;
+using Flingo.Tests.Localization;
 using Flingo.Tests.Support;
 using Flingo.UI;
 
@@ -156,7 +157,9 @@ public sealed class NotificationQueueTests : GameTest
     [Fact]
     public void ThePopUpShowsTheTranslatedTitleAndTheNotificationsPicture()
     {
+        using var english = new LanguageChoice("en"); // the texts checked are the English ones
         var host = NewGame();
+        var held = host.Runtime.Assets.LiveHandles; // the run's own loads, such as the character's look
         Manager.EnqueueIfNotPresent(new NotEnoughCoins(7));
         host.Step(2);
 
@@ -165,7 +168,7 @@ public sealed class NotificationQueueTests : GameTest
         Assert.Equal(Notification.GemsSpriteAddress, popup.notificationImage!.Picture?.Address);
 
         host.StepSeconds(6f);
-        Assert.Equal(0, host.Runtime.Assets.LiveHandles); // the picture's load was released with the pop-up
+        Assert.Equal(held, host.Runtime.Assets.LiveHandles); // the picture's load was released with the pop-up
     }
 
     [Fact]

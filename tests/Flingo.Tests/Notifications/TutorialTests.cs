@@ -2,6 +2,7 @@ using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Level;
 using Flingo.Notifications;
+using Flingo.Tests.Localization;
 using Flingo.Tests.Support;
 
 namespace Flingo.Tests.Notifications;
@@ -107,6 +108,7 @@ public sealed class TutorialTests : GameTest
     [Fact]
     public void TheSpeedTutorialAlternatesASlowAndAFastThrow()
     {
+        using var english = new LanguageChoice("en"); // the texts checked are the English ones
         var host = OpenTutorial(1, currentNormalLevel: 1);
         var controller = (SpeedTutorialNotificationController)Controller(host);
         var info = host.Get("Info").GetComponent<UiText>()!;

@@ -22,6 +22,13 @@ public abstract class GameTest : IDisposable
         Directory.CreateDirectory(Path.Combine(ContentPath, "scenes"));
         CopyTemplates(Path.Combine(ContentPath, "templates"));
 
+        var texts = Path.Combine(ContentPath, "text");
+        Directory.CreateDirectory(texts);
+        foreach (var file in Directory.GetFiles(Path.Combine(RepositoryContent, "text")))
+        {
+            File.Copy(file, Path.Combine(texts, Path.GetFileName(file)));
+        }
+
         DataFolder.Override(DataPath);
         Preferences.Reload();
         GameStatics.Reset();

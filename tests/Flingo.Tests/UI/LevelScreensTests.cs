@@ -2,6 +2,7 @@ using System.Numerics;
 using Flingo.Data;
 using Flingo.Engine;
 using Flingo.Level;
+using Flingo.Localization;
 using Flingo.Notifications;
 using Flingo.Services;
 using Flingo.UI;
@@ -179,7 +180,8 @@ public sealed class LevelScreensTests : MenuTest
         Assert.Equal(0, Strip.chapterItem!.ChapterNumber);
         Assert.Equal(-Strip.ItemsDistance, Strip.chapterItem.X);
         Assert.False(Strip.chapterLeftArrow!.SceneObject.ActiveSelf);
-        Assert.Equal("SURVIVAL", Strip.headerText!.text);
+        Assert.Equal(LocalizationManager.Translate(UiStrings.SurvivalKey), Strip.headerText!.text);
+        Assert.NotEmpty(Strip.headerText.text);
         Assert.Equal(5, Strip.levelDotsGroup!.SceneObject.Children.Count(c => c.ActiveSelf));
     }
 
@@ -258,8 +260,8 @@ public sealed class LevelScreensTests : MenuTest
     }
 
     [Theory]
-    [InlineData("MaximumTime", 75, "1:15", "TIME LEFT")]
-    [InlineData("MaximumTouches", 3, "3", "MOVES")]
+    [InlineData("MaximumTime", 75, "1:15", UiStrings.TimeLeftKey)]
+    [InlineData("MaximumTouches", 3, "3", UiStrings.MovesKey)]
     public void TheHeadsUpDisplayWritesMovementsOrTimeLeftInItsCorner(string mode, int budget, string shown, string caption)
     {
         WriteScene("lv7", Support.LevelScenes.Normal(budget: budget, max2: 2, max3: 1, mode: mode));
@@ -271,7 +273,8 @@ public sealed class LevelScreensTests : MenuTest
         var hud = UiInGame.Instance!;
         Assert.True(hud.SceneObject.ActiveInHierarchy);
         Assert.Equal(shown, hud.txtMovesLeft!.text);
-        Assert.Equal(caption, hud.txtMovesLeftCaption!.text);
+        Assert.NotEmpty(LocalizationManager.Translate(caption));
+        Assert.Equal(LocalizationManager.Translate(caption), hud.txtMovesLeftCaption!.text);
         Assert.Equal("0:00", hud.txtPlayedTime!.text);
         Assert.False(hud.survivalProgressText!.SceneObject.ActiveSelf);
 
