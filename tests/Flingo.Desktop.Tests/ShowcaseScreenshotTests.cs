@@ -23,6 +23,8 @@ public sealed class ShowcaseScreenshotTests : IDisposable
     private static readonly (int R, int G, int B) OcreWallRim = (0xFF, 0x4D, 0x00);
     private static readonly (int R, int G, int B) Block = (0x8D, 0x99, 0xAE);
     private static readonly (int R, int G, int B) Beam = (0xFF, 0x2B, 0x2B);
+    // The signs are painted in the theme's first contrast colour, like every text of a level.
+    private static readonly (int R, int G, int B) SignLetters = Rgb(Flingo.Theme.ThemeController.PaletteOf(Flingo.Theme.ThemeController.Theme.Ocre).Contrast1);
 
     private readonly ITestOutputHelper _output;
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("flingo-showcase-");
@@ -93,7 +95,7 @@ public sealed class ShowcaseScreenshotTests : IDisposable
             ("the bouncer's pink disc", 6.68f, 0.9f, (0xFF, 0x5F, 0xA2), 12),
             ("the speeder's arrow", -6.82f, -4.55f, (0x9B, 0xF2, 0xB5), 10),
             ("the gravity flip's violet disc", 3.56f + 0.35f, -3.2f, (0x5A, 0x3E, 0x8C), 10),
-            ("a sign's letters", -6.68f, 4.45f, (0xF4, 0xF1, 0xDE), 30),
+            ("a sign's letters", -6.68f, 4.45f, SignLetters, 30),
         ],
         "hazards" =>
         [
@@ -133,7 +135,7 @@ public sealed class ShowcaseScreenshotTests : IDisposable
             ("the drifting block's lane", -2.23f, -1.95f, OcreWallRim, 8),
             ("the pulse button's pink face", 2.23f, -2.8f, (0xFF, 0x5F, 0xA2), 12),
             ("the nearby spinner's hub", 6.68f, -3f, (0xED, 0xF2, 0xF4), 10),
-            ("a sign's letters", -6.68f, 4.45f, (0xF4, 0xF1, 0xDE), 30),
+            ("a sign's letters", -6.68f, 4.45f, SignLetters, 30),
         ],
         "relays" or "relays-before-the-fade" =>
         [
@@ -190,4 +192,6 @@ public sealed class ShowcaseScreenshotTests : IDisposable
 
         return false;
     }
+
+    private static (int R, int G, int B) Rgb(Flingo.Engine.Color c) => ((int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255));
 }

@@ -7,7 +7,8 @@ namespace Flingo.Desktop.Tests;
 
 /// <summary>
 /// Contact sheets for a person to look at, kept in TestResults/themes/: the first level in all sixteen themes
-/// (in the order of the themes, left to right and top to bottom) and the devices' gallery in three themes.
+/// (in the order of the themes, left to right and top to bottom), the devices' gallery in three themes and the
+/// 28 characters, each labelled with its name.
 /// Each picture is checked for the one thing every theme must change: the sky behind the level is the theme's
 /// background colour.
 /// </summary>
@@ -36,6 +37,46 @@ public sealed class ThemeSheetTests : IDisposable
     {
         var sheet = Sheet("devices", 60, [ThemeController.Theme.Ocre, ThemeController.Theme.Sea, ThemeController.Theme.Gold], columns: 3, factor: 3);
         _output.WriteLine($"The devices' gallery in three themes: {sheet}");
+    }
+
+    [Fact]
+    public void TheTwentyEightCharactersOnOneLabelledSheet()
+    {
+        var content = CopyContent();
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(content, "scenes", "characters.json")))!["objects"]!.AsArray();
+        var camera = scene.Single(o => (string?)o!["name"] == "Main Camera")!;
+        var cameraY = (float)camera["position"]![1]!;
+        var size = (float)camera["components"]![0]!["orthographicSize"]!;
+        var characters = scene
+            .Where(o => o!["children"] is JsonArray children && children.Any(c => c!["components"]!.AsArray().Any(k => (string?)k!["component"] == "SkinPreview")))
+            .Select(o => (Name: (string)o!["name"]!, X: (float)o["position"]![0]!, Y: (float)o["position"]![1]!, Label: (string?)o["children"]![1]!["components"]![0]!["text"]))
+            .ToList();
+        Assert.Equal(28, characters.Count);
+        Assert.All(characters, c => Assert.Equal(c.Name.ToUpperInvariant(), c.Label));
+
+        var path = Path.Combine(_folder.FullName, "characters.png");
+        var run = GameProcess.Run(["--scene", "characters", "--data-dir", Path.Combine(_folder.FullName, "data"), "--screenshot", path, "--frames", "60"], content: content);
+        Assert.True(run.ExitCode == 0, $"characters: exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var picture = PngPicture.Read(path);
+
+        // Each character's picture shows in its place: half way out from its centre (a donut and a float are
+        // open in the middle) it is not the sky.
+        var pixelsPerUnit = Height / (2 * size);
+        var sky = picture[4, Height / 2];
+        var missing = characters
+            .Where(c =>
+            {
+                var (r, g, b) = picture[(int)(Width / 2 + (c.X + 0.45f) * pixelsPerUnit), (int)(Height / 2 - (c.Y - cameraY) * pixelsPerUnit)];
+                return Math.Abs(r - sky.R) + Math.Abs(g - sky.G) + Math.Abs(b - sky.B) < 40;
+            })
+            .Select(c => c.Name)
+            .ToList();
+        Assert.True(missing.Count == 0, "characters not drawn: " + string.Join(", ", missing));
+
+        var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "TestResults", "themes")).FullName;
+        var kept = Path.Combine(folder, "characters.png");
+        File.Copy(path, kept, overwrite: true);
+        _output.WriteLine($"The 28 characters: {kept}");
     }
 
     private string Sheet(string scene, int frames, ThemeController.Theme[] themes, int columns, int factor)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using Vector2 = System.Numerics.Vector2;
@@ -130,9 +131,10 @@ internal sealed class ContactDelivery
         // is most of a level's pairs (crates on walls, the character on the floor).
         _stayScratch.Clear();
         _stayVersions.Clear();
-        for (var i = 0; i < _touches.Count; i++)
+        var touches = CollectionsMarshal.AsSpan(_touches); // no hook runs while they are gathered
+        for (var i = 0; i < touches.Length; i++)
         {
-            var touch = _touches[i];
+            var touch = touches[i];
             if (touch.BeganStep < _stepIndex && Listened(touch))
             {
                 _stayScratch.Add(touch);
@@ -267,24 +269,26 @@ internal sealed class ContactDelivery
 
     /// <summary>
     /// True when a behaviour on either side listens to the pair's stay. The colliders know their fixtures'
-    /// sensor flags: the contact and its fixtures are only read for a pair that is listened to.
+    /// sensor flags: the contact and its fixtures are only read for a pair that is listened to. Asked of
+    /// every touching pair each step, and the game runs without profile-guided tiering: the tests that
+    /// answer most pairs (objects without behaviours) are inlined by hand.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Listened(Touch touch)
     {
         var hook = touch.A.SensorApplied || touch.B.SensorApplied ? BehaviourHooks.SensorStay : BehaviourHooks.ContactStay;
         return Listens(touch.A, hook) || Listens(touch.B, hook);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Listens(Collider c, BehaviourHooks hook) =>
         Listens(c.SceneObject, hook) || (c.Owner is { } owner && owner.Owner != c.SceneObject && Listens(owner.Owner, hook));
 
-    private static bool Listens(SceneObject o, BehaviourHooks hook)
-    {
-        if (o.BehaviourCount == 0)
-        {
-            return false;
-        }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Listens(SceneObject o, BehaviourHooks hook) => o.BehaviourCount != 0 && AnyListens(o, hook);
 
+    private static bool AnyListens(SceneObject o, BehaviourHooks hook)
+    {
         var components = CollectionsMarshal.AsSpan(o.ComponentList);
         for (var i = 0; i < components.Length; i++)
         {
@@ -299,6 +303,7 @@ internal sealed class ContactDelivery
     }
 
     /// <summary>A collider or rigid body: told apart by its exact class, cheaper than asking whether it is a behaviour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsPhysicsComponent(Component c) => c is BoxCollider or CircleCollider or Rigidbody;
 
     private enum ContactPhase : byte

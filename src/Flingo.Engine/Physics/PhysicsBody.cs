@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -49,6 +50,7 @@ internal sealed class PhysicsBody(PhysicsWorld world, Body body, SceneObject own
     public int Index { get; set; }
 
     /// <summary>Something the body is built from changed: have that checked before the next step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void MarkChanged(BodyChanges what) => World.BodyChanged(this, what);
 
     /// <summary>The owner's transform version the body was last placed from (or wrote itself).</summary>

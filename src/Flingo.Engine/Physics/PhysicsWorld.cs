@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
@@ -609,6 +610,7 @@ public sealed class PhysicsWorld
     /// was told a collider setting changed (only then can one differ from what its fixture was given).
     /// <paramref name="poll"/>: a rigid body with colliders on its children.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool SyncColliders(PhysicsBody link, bool surface, bool settings, bool poll)
     {
         // A body that was only moved, with every collider on its own object (a sliding block, a teleported
@@ -705,6 +707,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The owner's scale in the plane, with z = −1 when its rotation mirrors the plane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 OwnerScale(PhysicsBody owner)
     {
         var t = owner.Transform;
@@ -713,6 +716,7 @@ public sealed class PhysicsWorld
         return new Vector3(scale.X, scale.Y, Mirrored(rotation) ? -1f : 1f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Mirrored(Quaternion rotation)
     {
         if (rotation.X == 0f && rotation.Y == 0f)
@@ -882,6 +886,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Has a body checked before the next step (and by queries before then).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void BodyChanged(PhysicsBody link, BodyChanges what)
     {
         if (link.Index >= 0)
@@ -985,6 +990,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float WrapAngle(float radians)
     {
         // A body that keeps turning (a rotor, a wheel) winds its angle up without end, far from the

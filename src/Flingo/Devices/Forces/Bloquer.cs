@@ -12,6 +12,8 @@ public sealed class Bloquer : DeviceBehaviour
 {
     private int _colliding;
 
+    private readonly List<SpriteRenderer> _sprites = [];
+
     public override void StartBehaviour()
     {
         IsBehaviourEnabled = true;
@@ -68,9 +70,12 @@ public sealed class Bloquer : DeviceBehaviour
         }
     }
 
+    /// <summary>Shows or hides the zone's drawing: its pane and the marks drawn on it by its children.</summary>
     private void SetSpriteShown(bool shown)
     {
-        if (GetComponent<SpriteRenderer>() is { } sprite)
+        _sprites.Clear();
+        SceneObject.GetComponentsInChildren(_sprites, includeInactive: true);
+        foreach (var sprite in _sprites)
         {
             sprite.Enabled = shown;
         }
