@@ -155,5 +155,13 @@ public sealed class AnalyticsManager : Behaviour
         (Service as LocalAnalyticsRecorder)?.WaitForWrites(TimeSpan.FromSeconds(1));
     }
 
-    internal static void ResetStatics() => Instance = null;
+    /// <summary>
+    /// The run is over: what the recorder still has buffered is written first, so nothing writes into the
+    /// data folder after the run that owned it (a tool or a test removes its folder right after).
+    /// </summary>
+    internal static void ResetStatics()
+    {
+        (Instance?.Service as LocalAnalyticsRecorder)?.WaitForWrites(TimeSpan.FromSeconds(5));
+        Instance = null;
+    }
 }
